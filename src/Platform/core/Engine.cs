@@ -1,0 +1,536 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+
+namespace RagdollGauntlet.Platform;
+
+/// <summary>
+/// One game world: its scene objects, clocks, physics, input and the main loop. Everything that touches game
+/// state runs on the thread that calls <see cref="RunFrame"/>; other threads hand work over with <see cref="Post"/>.
+/// </summary>
+public sealed partial class Engine
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _animators = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _creationBatch = new();
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly List<Component> _pendingComponentDestroy = new();
+    private readonly List<(GameObject Target, double At)> _delayedDestroy = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private int _creationDepth;
+    private long _nextObjectId;
+    private long _nextComponentOrder;
+    private bool _listsDirty;
+
+    public Engine(int randomSeed = 12345)
+    {
+        Random = new RandomSource(randomSeed);
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneManager(this);
+        Messages = new MessageRouter(this);
+        Physics = new PhysicsWorld2D(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public Log Log { get; } = new();
+    public RandomSource Random { get; }
+    public SequenceRunner Sequences { get; }
+    public SceneManager Scenes { get; }
+    public MessageRouter Messages { get; }
+    public PhysicsWorld2D Physics { get; }
+
+    /// <summary>The saved-settings store; an in-memory one until the game sets its file store.</summary>
+    public ISettingsStore Store { get; set; } = new MemorySettingsStore();
+
+    /// <summary>Draws the world after each frame; null when running headless.</summary>
+    public IPresenter? Presenter { get; set; }
+
+    /// <summary>Optional services of the presentation layer and of the game (audio, web, host bridge...).</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>When set, an exception in a hook is rethrown instead of logged (tests use this).</summary>
+    public bool RethrowHookExceptions { get; set; }
+
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Every live object, in creation order (inactive ones too).</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Objects without a parent, in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Queues work for the main loop; safe from any thread. Runs at the start of the next frame.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    internal long NextObjectId() => ++_nextObjectId;
+    internal void Register(GameObject go) => _objects.Add(go);
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time, in the order the game relies on.</summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        var time = Time;
+        time.FrameCount++;
+
+        // 1. A scene load asked for last frame; then work handed over from other threads and the host.
+        Scenes.ApplyPendingLoad();
+        while (_posted.TryDequeue(out var action)) Guard(null, "posted call", action);
+
+        // 2. Before-first-frame hooks.
+        RunStartQueue();
+
+        // 3. Fixed steps.
+        float real = Math.Clamp(float.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, time.MaximumDeltaTime);
+        time.UnscaledDeltaTime = real;
+        time.UnscaledTimeAsDouble += real;
+        time.FrameDeltaTime = real * time.TimeScale;
+        time.TimeAsDouble += time.FrameDeltaTime;
+        while (time.TimeAsDouble - time.FixedTimeAsDouble >= time.FixedDeltaTime - 1e-9)
+        {
+            double step = time.FixedDeltaTime;
+            time.FixedTimeAsDouble += step;
+            time.InFixedStep = true;
+            try
+            {
+                CallEach(_fixedUpdaters, static c => c.FixedUpdate(), "physics step");
+                time.PhysicsStepCount++;
+                Physics.Step((float)step);
+            }
+            finally
+            {
+                time.InFixedStep = false;
+            }
+            Sequences.ResumePhysicsWaits();
+        }
+
+        // 4. Input.
+        Input.Sample();
+
+        // 5. Frame hooks, then sequences whose wait ran out.
+        CallEach(_updaters, static c => c.Update(), "frame");
+        Sequences.ResumeFrameWaits();
+
+        // 6. Late hooks, animations, removals, saving.
+        CallEach(_lateUpdaters, static c => c.LateUpdate(), "late frame");
+        for (int i = 0; i < _animators.Count; i++)
+        {
+            var a = _animators[i];
+            if (a.Started && a.IsActiveAndEnabled) Guard(a, "animation", () => ((IAnimated)a).Animate(time.FrameDeltaTime, time.UnscaledDeltaTime));
+        }
+        ProcessRemovals();
+        Store.Flush();
+
+        // 7. Drawing.
+        Presenter?.Present(this);
+    }
+
+    private void CallEach(List<Component> list, Action<Component> hook, string what)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            if (RethrowHookExceptions)
+            {
+                hook(c);
+                continue;
+            }
+            try { hook(c); }
+            catch (Exception e) { ReportHookException(c, what, e); }
+        }
+    }
+
+    internal void Guard(Component? c, string what, Action action)
+    {
+        if (RethrowHookExceptions)
+        {
+            action();
+            return;
+        }
+        try { action(); }
+        catch (Exception e) { ReportHookException(c, what, e); }
+    }
+
+    internal void ReportHookException(Component? c, string what, Exception e)
+    {
+        if (RethrowHookExceptions) throw new HookException($"{what} hook of {c?.ToString() ?? "engine"} failed: {e.Message}", e);
+        Log.Error($"{what} hook of {c?.ToString() ?? "engine"} failed: {e}");
+    }
+
+    private void RunStartQueue()
+    {
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (c.IsDestroyed || c.Started || !c.EnableHookActive || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Guard(c, "start", c.Start);
+        }
+        _startQueue.Clear();
+    }
+
+    // ---------------------------------------------------------------- creation and activity
+
+    /// <summary>Objects and components created inside a batch get their creation hooks when the batch ends.</summary>
+    internal void BeginCreation() => _creationDepth++;
+
+    internal void EndCreation()
+    {
+        if (--_creationDepth > 0) return;
+        if (_creationBatch.Count == 0) return;
+        var batch = _creationBatch.ToArray();
+        _creationBatch.Clear();
+        foreach (var c in batch) c.PendingCreation = false;
+        foreach (var c in batch)
+        {
+            if (!c.IsDestroyed && !c.Awoken && c.GameObject.ActiveInHierarchy) RunAwake(c);
+        }
+        foreach (var c in batch)
+        {
+            if (c.Awoken && !c.EnableHookActive && c.IsActiveAndEnabled) RunEnable(c);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.CreationOrder = ++_nextComponentOrder;
+        var hooks = HookTable.For(c.GetType());
+        if (hooks.Update) _updaters.Add(c);
+        if (hooks.FixedUpdate) _fixedUpdaters.Add(c);
+        if (hooks.LateUpdate) _lateUpdaters.Add(c);
+        if (c is IAnimated) _animators.Add(c);
+        if (_creationDepth > 0)
+        {
+            c.PendingCreation = true;
+            _creationBatch.Add(c);
+            return;
+        }
+        if (!c.GameObject.ActiveInHierarchy) return;
+        RunAwake(c);
+        if (c.IsActiveAndEnabled && !c.EnableHookActive) RunEnable(c);
+    }
+
+    private void RunAwake(Component c)
+    {
+        c.Awoken = true;
+        Guard(c, "creation", c.Awake);
+    }
+
+    private void RunEnable(Component c)
+    {
+        c.EnableHookActive = true;
+        Guard(c, "enable", c.OnEnable);
+        if (!c.Started && !c.StartQueued && !c.IsDestroyed)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void RunDisable(Component c)
+    {
+        c.EnableHookActive = false;
+        Guard(c, "disable", c.OnDisable);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.Awoken || c.PendingCreation) return;
+        if (c.IsActiveAndEnabled)
+        {
+            if (!c.EnableHookActive) RunEnable(c);
+        }
+        else if (c.EnableHookActive)
+        {
+            RunDisable(c);
+        }
+    }
+
+    internal void OnHierarchyActivityChanged(GameObject root, bool wasActive)
+    {
+        bool now = root.ActiveInHierarchy;
+        if (now == wasActive) return;
+        var comps = new List<Component>();
+        CollectComponents(root, comps);
+        if (now)
+        {
+            foreach (var c in comps)
+            {
+                if (!c.PendingCreation && !c.Awoken && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) RunAwake(c);
+            }
+            foreach (var c in comps)
+            {
+                if (!c.PendingCreation && c.Awoken && !c.EnableHookActive && c.IsActiveAndEnabled) RunEnable(c);
+            }
+        }
+        else
+        {
+            foreach (var c in comps)
+            {
+                if (c.EnableHookActive) RunDisable(c);
+                c.StopAllSequences();
+            }
+        }
+    }
+
+    private static void CollectComponents(GameObject go, List<Component> into)
+    {
+        into.AddRange(go.Components);
+        foreach (var child in go.Transform.Children) CollectComponents(child.GameObject, into);
+    }
+
+    /// <summary>
+    /// Creates a template's objects under <paramref name="parent"/> (or at the root) at a world pose; their
+    /// creation and enable hooks have run when this returns.
+    /// </summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector3? position = null, float? rotation = null, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (parent != null && parent.GameObject.IsDestroyed) parent = null;
+        BeginCreation();
+        GameObject root;
+        try
+        {
+            root = template.Build(this, parent);
+            if (position.HasValue) root.Transform.Position = position.Value;
+            if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
+        }
+        finally
+        {
+            EndCreation();
+        }
+        return root;
+    }
+
+    /// <summary>Runs <paramref name="build"/> as one creation batch: every creation hook, then every enable hook.</summary>
+    public void CreateBatch(Action build)
+    {
+        BeginCreation();
+        try { build(); }
+        finally { EndCreation(); }
+    }
+
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        go.Transform.Root.GameObject.SurvivesSceneLoad = true;
+    }
+
+    // ---------------------------------------------------------------- removal
+
+    /// <summary>Removes an object at the end of this frame, or after a delay in game seconds.</summary>
+    public void Destroy(GameObject? target, float delay = 0)
+    {
+        if (target == null || target.IsDestroyed) return;
+        if (delay > 0) _delayedDestroy.Add((target, Time.TimeAsDouble + delay));
+        else if (!_pendingDestroy.Contains(target)) _pendingDestroy.Add(target);
+    }
+
+    public void Destroy(Component? target)
+    {
+        if (target == null || target.IsDestroyed) return;
+        if (!_pendingComponentDestroy.Contains(target)) _pendingComponentDestroy.Add(target);
+    }
+
+    /// <summary>Removes an object now, with its hooks; for the few places that cannot wait for the frame's end.</summary>
+    public void DestroyImmediate(GameObject? target)
+    {
+        if (target == null || target.IsDestroyed) return;
+        var comps = new List<Component>();
+        CollectComponents(target, comps);
+        foreach (var c in comps)
+        {
+            if (c.EnableHookActive) RunDisable(c);
+            c.StopAllSequences();
+        }
+        foreach (var c in comps)
+        {
+            if (c.Awoken && !c.IsDestroyed) Guard(c, "removal", c.OnDestroy);
+            c.IsDestroyed = true;
+        }
+        target.Transform.DetachForDestroy();
+        MarkDestroyed(target);
+        _listsDirty = true;
+    }
+
+    public void DestroyImmediate(Component? target)
+    {
+        if (target == null || target.IsDestroyed) return;
+        if (target.EnableHookActive) RunDisable(target);
+        target.StopAllSequences();
+        if (target.Awoken) Guard(target, "removal", target.OnDestroy);
+        target.IsDestroyed = true;
+        target.GameObject.RemoveComponentEntry(target);
+        _listsDirty = true;
+    }
+
+    private void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        foreach (var child in go.Transform.Children.ToArray()) MarkDestroyed(child.GameObject);
+    }
+
+    private void ProcessRemovals()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (target, at) = _delayedDestroy[i];
+                if (target.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
+                if (Time.TimeAsDouble >= at - 1e-9)
+                {
+                    _delayedDestroy.RemoveAt(i);
+                    if (!_pendingDestroy.Contains(target)) _pendingDestroy.Add(target);
+                }
+            }
+        }
+        if (_pendingComponentDestroy.Count > 0)
+        {
+            var comps = _pendingComponentDestroy.ToArray();
+            _pendingComponentDestroy.Clear();
+            foreach (var c in comps) DestroyImmediate(c);
+        }
+        if (_pendingDestroy.Count > 0)
+        {
+            var targets = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var t in targets) DestroyImmediate(t);
+        }
+        if (_listsDirty) CompactLists();
+    }
+
+    private void CompactLists()
+    {
+        _listsDirty = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        _animators.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Removes every object that does not survive scene loads, at once (a scene load does this).</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            if (!root.SurvivesSceneLoad) DestroyImmediate(root);
+        }
+        _pendingDestroy.Clear();
+        _delayedDestroy.RemoveAll(static d => d.Target.IsDestroyed);
+        CompactLists();
+    }
+
+    // ---------------------------------------------------------------- finding
+
+    /// <summary>First active object with the tag, in creation order.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        }
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        }
+        return list;
+    }
+
+    /// <summary>First active object with the name, in creation order; a path "a/b" is looked up from a root.</summary>
+    public GameObject? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var slash = name.IndexOf('/');
+            var rootName = name[..slash];
+            foreach (var r in _roots)
+            {
+                if (r.Name != rootName || !r.ActiveInHierarchy) continue;
+                var t = r.Transform.Find(name[(slash + 1)..]);
+                if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+            }
+            return null;
+        }
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        }
+        return null;
+    }
+
+    /// <summary>First enabled component of the type on an active object, in creation order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components)
+            {
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
+            }
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components)
+            {
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
+            }
+        }
+        return list;
+    }
+
+    // ---------------------------------------------------------------- determinism
+
+    /// <summary>A hash of every live object's world position and rotation, in creation order.</summary>
+    public ulong HashTransforms()
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed) continue;
+            var p = o.Transform.Position;
+            h = Mix(h, BitConverter.SingleToUInt32Bits(p.X));
+            h = Mix(h, BitConverter.SingleToUInt32Bits(p.Y));
+            h = Mix(h, BitConverter.SingleToUInt32Bits(o.Transform.Rotation));
+        }
+        return h;
+    }
+
+    private static ulong Mix(ulong h, uint v)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            h ^= (v >> (8 * i)) & 0xFF;
+            h *= 1099511628211UL;
+        }
+        return h;
+    }
+}
+
+public sealed class HookException(string message, Exception inner) : Exception(message, inner);

@@ -1,0 +1,88 @@
+using System.Reflection;
+
+namespace RagdollGauntlet.Platform;
+
+/// <summary>
+/// One handler wired in data: a method by name on a component of the target object, with at most one
+/// argument (int, string, bool or float). Resolved on first call and cached.
+/// </summary>
+public sealed class EventCall
+{
+    private MethodInfo? _method;
+    private Component? _component;
+
+    public EventCall(GameObject target, string method, object? argument = null)
+    {
+        Target = target;
+        Method = method;
+        Argument = argument;
+    }
+
+    public GameObject Target { get; }
+    public string Method { get; }
+    public object? Argument { get; }
+
+    /// <summary>Finds the component and method the call goes to; null when none fits.</summary>
+    public (Component Component, MethodInfo Method)? Resolve()
+    {
+        if (_method != null && _component != null && !_component.IsDestroyed) return (_component, _method);
+        var argType = Argument?.GetType();
+        foreach (var c in Target.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var m = argType == null
+                ? c.GetType().GetMethod(Method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
+                : c.GetType().GetMethod(Method, BindingFlags.Instance | BindingFlags.Public, [argType]);
+            if (m == null) continue;
+            _component = c;
+            _method = m;
+            return (c, m);
+        }
+        return null;
+    }
+
+    internal void Invoke(Engine? engine)
+    {
+        if (Target.IsDestroyed) return;
+        var resolved = Resolve();
+        if (resolved == null)
+        {
+            Target.Engine.Log.Error($"event handler {Method}({Argument?.GetType().Name}) not found on '{Target.Path}'");
+            return;
+        }
+        var (component, method) = resolved.Value;
+        var args = Argument == null ? null : new[] { Argument };
+        (engine ?? Target.Engine).Guard(component, $"event {Method}", () =>
+        {
+            try { method.Invoke(component, args); }
+            catch (TargetInvocationException e) when (e.InnerException != null) { throw e.InnerException; }
+        });
+    }
+
+    public override string ToString() => Argument == null ? $"{Target.Name}.{Method}()" : $"{Target.Name}.{Method}({Argument})";
+}
+
+/// <summary>
+/// An event with handlers wired in data (persistent) and handlers added by code. Invoking calls the wired
+/// ones first, in order, then the code ones.
+/// </summary>
+public sealed class GameEvent
+{
+    private readonly List<EventCall> _persistent = new();
+    private readonly List<Action> _listeners = new();
+
+    public IReadOnlyList<EventCall> Persistent => _persistent;
+    public int ListenerCount => _listeners.Count;
+
+    public void AddPersistent(EventCall call) => _persistent.Add(call);
+    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke()
+    {
+        for (int i = 0; i < _persistent.Count; i++) _persistent[i].Invoke(null);
+        if (_listeners.Count == 0) return;
+        foreach (var l in _listeners.ToArray()) l();
+    }
+}

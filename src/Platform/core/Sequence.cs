@@ -1,0 +1,109 @@
+using System.Collections;
+
+namespace RagdollGauntlet.Platform;
+
+/// <summary>A running sequence: an iterator that yields waits. Created by <see cref="Component.StartSequence"/>.</summary>
+public sealed class Sequence
+{
+    private readonly Stack<IEnumerator> _stack = new();
+
+    internal Sequence(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _stack.Push(routine);
+    }
+
+    public Component Owner { get; }
+    public bool IsFinished { get; private set; }
+
+    internal WaitKind Waiting;
+    internal double WakeAt;
+    internal Sequence? WaitingFor;
+    internal long YieldedAtFrame;
+    internal long YieldedAtStep;
+
+    public void Stop()
+    {
+        if (IsFinished) return;
+        IsFinished = true;
+        _stack.Clear();
+        Owner.Sequences.Remove(this);
+    }
+
+    /// <summary>Advances to the next wait. Returns false once finished.</summary>
+    internal bool Advance(GameTime time)
+    {
+        while (!IsFinished && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Stop();
+                Owner.Engine.ReportHookException(Owner, "sequence", e);
+                return false;
+            }
+            if (IsFinished) return false;
+            if (!moved)
+            {
+                _stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    Waiting = WaitKind.Frame;
+                    return true;
+                case WaitSeconds w:
+                    Waiting = WaitKind.GameTime;
+                    WakeAt = time.TimeAsDouble + Math.Max(0, w.Seconds);
+                    return true;
+                case WaitRealSeconds w:
+                    Waiting = WaitKind.RealTime;
+                    WakeAt = time.UnscaledTimeAsDouble + Math.Max(0, w.Seconds);
+                    return true;
+                case WaitPhysicsStep:
+                    Waiting = WaitKind.PhysicsStep;
+                    return true;
+                case Sequence other:
+                    if (other.IsFinished) continue;
+                    Waiting = WaitKind.Sequence;
+                    WaitingFor = other;
+                    return true;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                default:
+                    Waiting = WaitKind.Frame;
+                    return true;
+            }
+        }
+        if (!IsFinished) Stop();
+        return false;
+    }
+}
+
+internal enum WaitKind { Frame, GameTime, RealTime, PhysicsStep, Sequence }
+
+/// <summary>Wait in game seconds: pause stops it, slow motion stretches it. A wait of 0 resumes next frame.</summary>
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Wait in real seconds, unaffected by pause and slow motion.</summary>
+public sealed class WaitRealSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Resume right after the next physics step.</summary>
+public sealed class WaitPhysicsStep
+{
+    public static readonly WaitPhysicsStep Instance = new();
+    private WaitPhysicsStep() { }
+}

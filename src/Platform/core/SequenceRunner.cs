@@ -1,0 +1,74 @@
+namespace RagdollGauntlet.Platform;
+
+/// <summary>Keeps the engine's running sequences and resumes them at the points of the frame they wait for.</summary>
+public sealed class SequenceRunner
+{
+    private readonly Engine _engine;
+    private List<Sequence> _running = new();
+    private List<Sequence> _spare = new();
+
+    internal SequenceRunner(Engine engine) => _engine = engine;
+
+    public int Count => _running.Count;
+
+    internal void Start(Sequence seq)
+    {
+        if (Advance(seq)) _running.Add(seq);
+    }
+
+    private bool Advance(Sequence seq)
+    {
+        seq.YieldedAtFrame = _engine.Time.FrameCount;
+        seq.YieldedAtStep = _engine.Time.PhysicsStepCount;
+        return seq.Advance(_engine.Time);
+    }
+
+    /// <summary>Resumes the sequences whose frame or time wait is over (after the frame hooks).</summary>
+    internal void ResumeFrameWaits() => Resume(physicsStep: false);
+
+    /// <summary>Resumes sequences waiting for the physics step that just ran.</summary>
+    internal void ResumePhysicsWaits() => Resume(physicsStep: true);
+
+    private void Resume(bool physicsStep)
+    {
+        if (_running.Count == 0) return;
+        // Double buffer: sequences that wait again, and ones started meanwhile, go to the fresh list.
+        var current = _running;
+        _running = _spare;
+        for (int i = 0; i < current.Count; i++)
+        {
+            var seq = current[i];
+            if (seq.IsFinished) continue;
+            if (!IsDue(seq, physicsStep))
+            {
+                _running.Add(seq);
+                continue;
+            }
+            if (Advance(seq)) _running.Add(seq);
+        }
+        current.Clear();
+        _spare = current;
+    }
+
+    private bool IsDue(Sequence seq, bool physicsStep)
+    {
+        var time = _engine.Time;
+        if (!seq.Owner.GameObject.ActiveInHierarchy) return false;
+        if (physicsStep) return seq.Waiting == WaitKind.PhysicsStep && time.PhysicsStepCount > seq.YieldedAtStep;
+        if (seq.YieldedAtFrame >= time.FrameCount) return false;
+        return seq.Waiting switch
+        {
+            WaitKind.Frame => true,
+            WaitKind.GameTime => time.TimeAsDouble >= seq.WakeAt - 1e-9,
+            WaitKind.RealTime => time.UnscaledTimeAsDouble >= seq.WakeAt - 1e-9,
+            WaitKind.Sequence => seq.WaitingFor?.IsFinished ?? true,
+            _ => false,
+        };
+    }
+
+    internal void Clear()
+    {
+        foreach (var s in _running.ToArray()) s.Stop();
+        _running.Clear();
+    }
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+
+namespace RagdollGauntlet.Platform;
+
+/// <summary>
+/// Position, rotation about z (degrees, counter-clockwise) and scale of a scene object, relative to its parent.
+/// World values are derived through the parent chain.
+/// </summary>
+public sealed class Transform
+{
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+    private readonly List<Transform> _children = new();
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+
+    /// <summary>Set by the physics layer on transforms that carry a body, told when a script moves them.</summary>
+    internal IPoseListener? PoseListener { get; set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; NotifyPoseChanged(); }
+    }
+
+    /// <summary>Local rotation about z in degrees.</summary>
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; NotifyPoseChanged(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; NotifyPoseChanged(); }
+    }
+
+    public Transform? Parent => _parent;
+    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent != null) t = t._parent;
+            return t;
+        }
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); NotifyPoseChanged(); }
+    }
+
+    public Vector2 Position2D => new(Position.X, Position.Y);
+
+    /// <summary>World rotation about z in degrees.</summary>
+    public float Rotation
+    {
+        get => _parent == null ? _localRotation : _parent.Rotation + MirrorSign(_parent) * _localRotation;
+        set
+        {
+            _localRotation = _parent == null ? value : (value - _parent.Rotation) * MirrorSign(_parent);
+            NotifyPoseChanged();
+        }
+    }
+
+    /// <summary>The product of the scales up the chain.</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+
+    /// <summary>The local x axis in world space.</summary>
+    public Vector2 Right
+    {
+        get { var r = Rotation * MathF.PI / 180f; return new Vector2(MathF.Cos(r), MathF.Sin(r)); }
+    }
+
+    /// <summary>The local y axis in world space.</summary>
+    public Vector2 Up
+    {
+        get { var r = Rotation * MathF.PI / 180f; return new Vector2(-MathF.Sin(r), MathF.Cos(r)); }
+    }
+
+    // A mirrored parent (one negative scale axis) turns its children the other way.
+    private static float MirrorSign(Transform parent)
+    {
+        var s = parent.LossyScale;
+        return s.X * s.Y < 0 ? -1f : 1f;
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = LocalToParent(local);
+        return _parent == null ? p : _parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = _parent == null ? world : _parent.InverseTransformPoint(world);
+        return ParentToLocal(p);
+    }
+
+    /// <summary>Turns a direction by the world rotation (no scale, no translation).</summary>
+    public Vector3 TransformDirection(Vector3 direction)
+    {
+        var r = Rotation * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector3(direction.X * c - direction.Y * s, direction.X * s + direction.Y * c, direction.Z);
+    }
+
+    public Vector3 InverseTransformDirection(Vector3 direction)
+    {
+        var r = -Rotation * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector3(direction.X * c - direction.Y * s, direction.X * s + direction.Y * c, direction.Z);
+    }
+
+    private Vector3 LocalToParent(Vector3 p)
+    {
+        float x = p.X * _localScale.X, y = p.Y * _localScale.Y;
+        var r = _localRotation * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector3(x * c - y * s + _localPosition.X, x * s + y * c + _localPosition.Y, p.Z * _localScale.Z + _localPosition.Z);
+    }
+
+    private Vector3 ParentToLocal(Vector3 p)
+    {
+        float x = p.X - _localPosition.X, y = p.Y - _localPosition.Y;
+        var r = -_localRotation * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        float lx = x * c - y * s, ly = x * s + y * c;
+        return new Vector3(SafeDiv(lx, _localScale.X), SafeDiv(ly, _localScale.Y), SafeDiv(p.Z - _localPosition.Z, _localScale.Z));
+    }
+
+    private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
+
+    /// <summary>Sets world position and rotation together, as a body does.</summary>
+    public void SetPositionAndRotation(Vector3 position, float rotation)
+    {
+        _localPosition = _parent == null ? position : _parent.InverseTransformPoint(position);
+        _localRotation = _parent == null ? rotation : (rotation - _parent.Rotation) * MirrorSign(_parent);
+        NotifyPoseChanged();
+    }
+
+    /// <summary>Written by the physics layer after a step; does not echo back to the body.</summary>
+    internal void SetWorldPoseFromPhysics(Vector2 position, float rotation)
+    {
+        var z = Position.Z;
+        var world = new Vector3(position, z);
+        _localPosition = _parent == null ? world : _parent.InverseTransformPoint(world);
+        _localRotation = _parent == null ? rotation : (rotation - _parent.Rotation) * MirrorSign(_parent);
+        // Children that carry bodies of their own keep their world pose; the physics layer rewrites them next.
+        for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentMovedByPhysics();
+    }
+
+    private void NotifyParentMovedByPhysics()
+    {
+        if (PoseListener != null) return;
+        for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentMovedByPhysics();
+    }
+
+    internal void NotifyPoseChanged()
+    {
+        PoseListener?.PoseChangedByScript(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].NotifyPoseChanged();
+    }
+
+    /// <summary>Re-parents the transform, keeping its world pose unless told otherwise.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+        {
+            if (p == this) throw new InvalidOperationException($"cannot parent '{GameObject.Name}' under its own descendant");
+        }
+        if (parent != null && parent.GameObject.Engine != GameObject.Engine)
+            throw new InvalidOperationException("cannot parent across engines");
+
+        Vector3 worldPos = Position;
+        float worldRot = Rotation;
+        Vector3 lossy = LossyScale;
+        bool wasActive = GameObject.ActiveInHierarchy;
+
+        if (_parent != null) _parent._children.Remove(this);
+        else GameObject.Engine.RemoveRoot(GameObject);
+        _parent = parent;
+        if (parent != null) parent._children.Add(this);
+        else GameObject.Engine.AddRoot(GameObject);
+
+        if (worldPositionStays)
+        {
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDiv(lossy.X, parentScale.X), SafeDiv(lossy.Y, parentScale.Y), SafeDiv(lossy.Z, parentScale.Z));
+            _localPosition = parent == null ? worldPos : parent.InverseTransformPoint(worldPos);
+            _localRotation = parent == null ? worldRot : (worldRot - parent.Rotation) * MirrorSign(parent);
+        }
+        NotifyPoseChanged();
+        GameObject.Engine.OnHierarchyActivityChanged(GameObject, wasActive);
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of child names ("Panel/Button").</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t._children)
+            {
+                if (c.GameObject.Name == part) { next = c; break; }
+            }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public int GetSiblingIndex() => _parent == null ? GameObject.Engine.RootIndexOf(GameObject) : _parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    internal void AttachAtCreation(Transform? parent)
+    {
+        _parent = parent;
+        if (parent != null) parent._children.Add(this);
+        else GameObject.Engine.AddRoot(GameObject);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (_parent != null) _parent._children.Remove(this);
+        else GameObject.Engine.RemoveRoot(GameObject);
+        _parent = null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p != null; p = p._parent) if (p == other) return true;
+        return false;
+    }
+}
+
+/// <summary>Told when a script moves a transform (or one of its ancestors) directly.</summary>
+internal interface IPoseListener
+{
+    void PoseChangedByScript(Transform transform);
+}
