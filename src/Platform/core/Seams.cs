@@ -11,3 +11,15 @@ public interface IAnimated
 {
     void Animate(float gameDeltaTime, float realDeltaTime);
 }
+
+/// <summary>Something drawn with an alpha that animations and fades can set (sprites, labels, images).</summary>
+public interface IFadeable
+{
+    float Alpha { get; set; }
+}
+
+/// <summary>Something that shows a text that animations can set (labels).</summary>
+public interface ITextDisplay
+{
+    string Text { get; set; }
+}
