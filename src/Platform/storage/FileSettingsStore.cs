@@ -139,6 +139,7 @@ public sealed class FileSettingsStore : ISettingsStore
             if (_saved != null && !_backupHoldsSaved)
             {
                 DurableFile.Replace(BackupPath, BackupTemporaryPath, _saved);
+                _backupHoldsSaved = true;
             }
             DurableFile.Replace(FilePath, TemporaryPath, next);
             DurableFile.SyncDirectory(directory);
