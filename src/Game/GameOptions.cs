@@ -8,40 +8,26 @@ public sealed class GameOptions
     public string? DataDir { get; private set; }
     public string? StorePath { get; private set; }
     public bool CheckData { get; private set; }
-    public bool Headless { get; private set; }
-    public int? Frames { get; private set; }
     public string? ReportPath { get; private set; }
-    public int? Scene { get; private set; }
-    public string? ScreenshotPath { get; private set; }
     public string? Language { get; private set; }
     public int? Level { get; private set; }
     public int? Player { get; private set; }
     public float? Charge { get; private set; }
     public int Seed { get; private set; } = 12345;
-    public int? Width { get; private set; }
-    public int? Height { get; private set; }
-    public bool NoVsync { get; private set; }
-    public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>The game's own options; the window's (frames, scene, screenshot, size...) are parsed by the platform first.</summary>
     public const string Usage = """
         usage: RagdollGauntlet [options]
           --data DIR          game data folder (default: data/ beside the program)
           --store PATH        saved-settings file (default: the user's data folder)
           --check-data        check every data file and exit (non-zero on faults)
-          --headless          run without a window
-          --frames N          run N frames, then exit
           --report PATH       write a JSON report of the run at exit
-          --scene K           start in scene K (default 0)
-          --screenshot PATH   save a PNG of the last frame (window only)
           --lang CODE         interface language (EN, RU), instead of the system's
           --level N           play level N (with --player, --charge: a headless run)
           --player P          player template index
           --charge C          launch charge from 0 to 1
           --seed N            random seed
-          --width W --height H  window size
-          --no-vsync          do not wait for the display's refresh
-          --fullscreen        start in fullscreen
         """;
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -61,11 +47,7 @@ public sealed class GameOptions
                 case "--data": o.DataDir = Value(); break;
                 case "--store": o.StorePath = Value(); break;
                 case "--check-data": o.CheckData = true; break;
-                case "--headless": o.Headless = true; break;
-                case "--frames": o.Frames = NonNegative(a, Int()); break;
                 case "--report": o.ReportPath = Value(); break;
-                case "--scene": o.Scene = NonNegative(a, Int()); break;
-                case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--lang": o.Language = Value(); break;
                 case "--level": o.Level = NonNegative(a, Int()); break;
                 case "--player": o.Player = NonNegative(a, Int()); break;
@@ -76,10 +58,6 @@ public sealed class GameOptions
                     o.Charge = charge;
                     break;
                 case "--seed": o.Seed = Int(); break;
-                case "--width": o.Width = Positive(a, Int()); break;
-                case "--height": o.Height = Positive(a, Int()); break;
-                case "--no-vsync": o.NoVsync = true; break;
-                case "--fullscreen": o.Fullscreen = true; break;
                 case "-h" or "--help": o.Help = true; break;
                 default: throw new OptionException($"unknown option '{a}'");
             }
@@ -88,7 +66,6 @@ public sealed class GameOptions
     }
 
     private static int NonNegative(string option, int v) => v >= 0 ? v : throw new OptionException($"{option} must not be negative");
-    private static int Positive(string option, int v) => v > 0 ? v : throw new OptionException($"{option} must be positive");
 }
 
 public sealed class OptionException(string message) : Exception(message);

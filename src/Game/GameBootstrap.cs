@@ -1,0 +1,38 @@
+using System.Reflection;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+/// <summary>Puts an engine together for the game: saved settings, host bridge, web, data scenes.</summary>
+public static class GameBootstrap
+{
+    /// <summary>Where component types named in data files are looked up.</summary>
+    public static readonly IReadOnlyList<Assembly> ComponentAssemblies = [typeof(Engine).Assembly, typeof(GameBootstrap).Assembly];
+
+    public static string DataDirectory(GameOptions options) =>
+        Path.GetFullPath(options.DataDir ?? GameData.DefaultDirectory);
+
+    /// <summary>Checks every data file; one line per fault on <paramref name="output"/>. Returns the exit code.</summary>
+    public static int CheckData(GameOptions options, TextWriter output) =>
+        DataChecker.Run(DataDirectory(options), ComponentAssemblies, output);
+
+    public static Engine CreateEngine(GameOptions options, ISettingsStore? store = null)
+    {
+        var engine = new Engine(options.Seed);
+        engine.Store = store ?? OpenStore(engine, options.StorePath);
+        engine.Services.Set(new HostBridge(engine));
+        engine.Services.Set(new WebClient(engine));
+        engine.Services.Set(new UrlOpener(engine.Log));
+        var data = new GameData(engine, DataDirectory(options), ComponentAssemblies);
+        data.RegisterScenes();
+        return engine;
+    }
+
+    private static FileSettingsStore OpenStore(Engine engine, string? path)
+    {
+        var store = new FileSettingsStore(path ?? FileSettingsStore.DefaultPath(), engine.Log.Warning);
+        // A recovered or reset store is said out loud once; the game never drops coins silently.
+        if (store.RecoveryMessage != null) engine.Log.Warning(store.RecoveryMessage);
+        return store;
+    }
+}
