@@ -2,7 +2,8 @@ namespace RagdollGauntlet.Platform;
 
 /// <summary>
 /// A switch to clip <see cref="to"/> when an integer parameter meets a condition, from clip <see cref="from"/>
-/// (empty or "*" for any clip other than <see cref="to"/>). The first transition that applies wins.
+/// (empty or "*" for any clip other than <see cref="to"/>). The first transition that applies wins. Without a
+/// <see cref="parameter"/> the condition always holds (with <see cref="afterEnd"/>: play one clip after another).
 /// </summary>
 public sealed class AnimationTransition
 {

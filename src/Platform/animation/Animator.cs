@@ -200,7 +200,7 @@ public sealed class Animator : Component, IAnimated
             var t = transitions[i];
             if (t.afterEnd && !IsFinished && _passes == 0) continue;
             int p = _transitionParameter[i];
-            if (p < 0 || !t.Holds(parameters[p].value)) continue;
+            if (t.parameter.Length > 0 && (p < 0 || !t.Holds(parameters[p].value))) continue;
             Enter(to);
             return;
         }

@@ -165,6 +165,41 @@ public class AnimatorTests
         Assert.False(child.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void AnAfterEndTransitionWaitsForTheClipToFinishAndParametersPickAmongTheRest()
+    {
+        var engine = Frames.NewEngine();
+        var go = new GameObject(engine, "badge");
+        var image = go.AddComponent<FakeImage>();
+        var animator = go.AddComponent<Animator>();
+        AnimationClip Hold(string name, float alpha, float length = 0) => new()
+        {
+            name = name,
+            length = length,
+            tracks = { new AnimationTrack { property = AnimatedProperty.Alpha, keys = { Keyframe.Number(0, alpha) } } },
+        };
+        animator.clips = [Hold("intro", 0.2f, length: 0.5f), Hold("idle", 0.4f), Hold("hot", 0.9f)];
+        animator.transitions =
+        [
+            new AnimationTransition { from = "intro", to = "idle", afterEnd = true },
+            new AnimationTransition { from = "idle", to = "hot", parameter = "heat", condition = TransitionCondition.Greater, value = 2 },
+            new AnimationTransition { from = "hot", to = "idle", parameter = "heat", condition = TransitionCondition.Less, value = 3 },
+        ];
+        animator.SetInteger("heat", 5);
+        engine.RunFrame(0);
+        Frames.Run(engine, 29);
+        Assert.Equal("intro", animator.CurrentClip!.name);
+        Frames.Run(engine, 2); // the intro ends, then idle, then straight on to hot: one switch per step
+        Assert.Equal("idle", animator.CurrentClip!.name);
+        Assert.Equal(0.4f, image.Alpha);
+        Frames.Run(engine, 1);
+        Assert.Equal(0.9f, image.Alpha);
+        animator.SetInteger("heat", 1);
+        Frames.Run(engine, 1);
+        Assert.Equal("idle", animator.CurrentClip!.name);
+        Assert.Equal(1, animator.GetInteger("heat"));
+    }
+
     private static List<AnimationClip> RoundTrip(List<AnimationClip> clips)
     {
         var options = new JsonSerializerOptions { IncludeFields = true, Converters = { new JsonStringEnumConverter() } };
