@@ -6,20 +6,20 @@ namespace RagdollGauntlet.Tools.ArtGen;
 /// <summary>Short-lived effects: blood, sparks, debris, flames, the explosion flash and its ring.</summary>
 public static class EffectArt
 {
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteEntry> All()
     {
-        yield return new SpriteSpec("blood_droplet", 16, 24, BloodDroplet);
-        yield return new SpriteSpec("blood_splat", 128, 128, BloodSplat);
-        yield return new SpriteSpec("hit_spark", 96, 96, HitSpark);
-        yield return new SpriteSpec("debris_chunk", 32, 32, c => DebrisChunk(c, 5));
-        yield return new SpriteSpec("debris_chunk_2", 32, 32, c => DebrisChunk(c, 9));
+        yield return new SpriteEntry("blood_droplet", 16, 24, BloodDroplet);
+        yield return new SpriteEntry("blood_splat", 128, 128, BloodSplat);
+        yield return new SpriteEntry("hit_spark", 96, 96, HitSpark);
+        yield return new SpriteEntry("debris_chunk", 32, 32, c => DebrisChunk(c, 5));
+        yield return new SpriteEntry("debris_chunk_2", 32, 32, c => DebrisChunk(c, 9));
         for (int i = 0; i < 3; i++)
         {
             int frame = i;
-            yield return new SpriteSpec($"flame_{i + 1}", 64, 96, c => Flame(c, frame), "frames of one flicker");
+            yield return new SpriteEntry($"flame_{i + 1}", 64, 96, c => Flame(c, frame), "frames of one flicker");
         }
-        yield return new SpriteSpec("explosion_flash", 256, 256, ExplosionFlash);
-        yield return new SpriteSpec("ring", 256, 256, Ring, "white, to be tinted");
+        yield return new SpriteEntry("explosion_flash", 256, 256, ExplosionFlash);
+        yield return new SpriteEntry("ring", 256, 256, Ring, "white, to be tinted");
     }
 
     private static void BloodDroplet(Canvas c)

@@ -22,22 +22,22 @@ public static class FigureArt
         ("leg_lower", 30, 70, 13, 12),
     ];
 
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteEntry> All()
     {
-        yield return new SpriteSpec("body_head", 64, 64, Head);
+        yield return new SpriteEntry("body_head", 64, 64, Head);
         foreach (var (name, w, h, top, bottom) in Limbs)
         {
-            yield return new SpriteSpec($"body_{name}", w, h, c => Limb(c, top, bottom));
+            yield return new SpriteEntry($"body_{name}", w, h, c => Limb(c, top, bottom));
         }
-        yield return new SpriteSpec("body_hand", 26, 26, c => c.Outlined(Shape.Circle(13, 13, 11), Body, Outline, Line));
-        yield return new SpriteSpec("body_foot", 48, 24, Foot);
+        yield return new SpriteEntry("body_hand", 26, 26, c => c.Outlined(Shape.Circle(13, 13, 11), Body, Outline, Line));
+        yield return new SpriteEntry("body_foot", 48, 24, Foot);
 
-        yield return new SpriteSpec("bone_head", 64, 64, Skull);
-        yield return new SpriteSpec("bone_torso_upper", 52, 84, Ribs);
-        yield return new SpriteSpec("bone_torso_lower", 48, 70, Pelvis);
+        yield return new SpriteEntry("bone_head", 64, 64, Skull);
+        yield return new SpriteEntry("bone_torso_upper", 52, 84, Ribs);
+        yield return new SpriteEntry("bone_torso_lower", 48, 70, Pelvis);
         foreach (var (name, w, h, top, bottom) in Limbs.Where(l => !l.Name.StartsWith("torso")))
         {
-            yield return new SpriteSpec($"bone_{name}", w, h, c => LongBone(c, top, bottom));
+            yield return new SpriteEntry($"bone_{name}", w, h, c => LongBone(c, top, bottom));
         }
     }
 

@@ -6,12 +6,12 @@ namespace RagdollGauntlet.Tools.ArtGen;
 /// <summary>Traps in colours that read as danger.</summary>
 public static class HazardArt
 {
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteEntry> All()
     {
-        yield return new SpriteSpec("saw_blade", 200, 200, SawBlade);
-        yield return new SpriteSpec("crate", 100, 100, Crate);
-        yield return new SpriteSpec("oil_puddle", 240, 60, OilPuddle);
-        yield return new SpriteSpec("lightning_bolt", 80, 240, LightningBolt);
+        yield return new SpriteEntry("saw_blade", 200, 200, SawBlade);
+        yield return new SpriteEntry("crate", 100, 100, Crate);
+        yield return new SpriteEntry("oil_puddle", 240, 60, OilPuddle);
+        yield return new SpriteEntry("lightning_bolt", 80, 240, LightningBolt);
     }
 
     private static void SawBlade(Canvas c)

@@ -5,14 +5,14 @@ namespace RagdollGauntlet.Tools.ArtGen;
 /// <summary>The backdrop (sky and two parallax layers that tile sideways) and the concrete the levels are built of.</summary>
 public static class LevelArt
 {
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteEntry> All()
     {
-        yield return new SpriteSpec("sky", 1920, 1080, Sky, "scale it to cover the view");
-        yield return new SpriteSpec("parallax_far", 2048, 400, FarLayer, "tiles sideways") { PivotY = 0f };
-        yield return new SpriteSpec("parallax_near", 2048, 360, NearLayer, "tiles sideways") { PivotY = 0f };
-        yield return new SpriteSpec("concrete_block", 200, 100, c => ConcreteBlock(c, 14, seed: 3));
-        yield return new SpriteSpec("concrete_tile", 100, 100, c => ConcreteBlock(c, 14, seed: 7));
-        yield return new SpriteSpec("stairs_step", 100, 50, c => ConcreteBlock(c, 10, seed: 11));
+        yield return new SpriteEntry("sky", 1920, 1080, Sky, "scale it to cover the view");
+        yield return new SpriteEntry("parallax_far", 2048, 400, FarLayer, "tiles sideways") { PivotY = 0f };
+        yield return new SpriteEntry("parallax_near", 2048, 360, NearLayer, "tiles sideways") { PivotY = 0f };
+        yield return new SpriteEntry("concrete_block", 200, 100, c => ConcreteBlock(c, 14, seed: 3));
+        yield return new SpriteEntry("concrete_tile", 100, 100, c => ConcreteBlock(c, 14, seed: 7));
+        yield return new SpriteEntry("stairs_step", 100, 50, c => ConcreteBlock(c, 10, seed: 11));
     }
 
     private static void Sky(Canvas c) => c.FillAll((x, y) =>

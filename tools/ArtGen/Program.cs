@@ -52,7 +52,7 @@ if (only == null)
 }
 return 0;
 
-static string Sidecar(SpriteSpec s)
+static string Sidecar(SpriteEntry s)
 {
     var border = s.Border == null ? "" : $",\"border\":[{string.Join(',', s.Border)}]";
     return string.Create(CultureInfo.InvariantCulture, $"{{\"pivot\":[{s.PivotX},{s.PivotY}],\"pixelsPerUnit\":{s.PixelsPerUnit}{border}}}\n");
@@ -71,7 +71,7 @@ static string FindRepoRoot()
     throw new InvalidOperationException("cannot find the repository root (RagdollGauntlet.slnx); pass --out");
 }
 
-static string Readme(List<SpriteSpec> sprites)
+static string Readme(List<SpriteEntry> sprites)
 {
     var w = new StringWriter(CultureInfo.InvariantCulture);
     w.WriteLine("# Sprites");

@@ -10,24 +10,24 @@ public static class UiArt
     private const float IconOutline = 7;
     private const float C = IconSize / 2f;
 
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteEntry> All()
     {
         foreach (var (state, face, lip, sink) in ButtonStates())
         {
-            yield return new SpriteSpec($"button_round_{state}", 160, 160, c => RoundButton(c, face, lip, sink));
-            yield return new SpriteSpec($"button_wide_{state}", 420, 140, c => WideButton(c, face, lip, sink)) { Border = [56, 62, 56, 56] };
+            yield return new SpriteEntry($"button_round_{state}", 160, 160, c => RoundButton(c, face, lip, sink));
+            yield return new SpriteEntry($"button_wide_{state}", 420, 140, c => WideButton(c, face, lip, sink)) { Border = [56, 62, 56, 56] };
         }
-        yield return new SpriteSpec("panel", 900, 640, c => Panel(c, 48)) { Border = [64, 64, 64, 64] };
-        yield return new SpriteSpec("panel_small", 560, 380, c => Panel(c, 40)) { Border = [56, 56, 56, 56] };
-        foreach (var (name, draw) in Icons()) yield return new SpriteSpec($"icon_{name}", IconSize, IconSize, draw);
-        yield return new SpriteSpec("powerbar_frame", 640, 88, PowerBarFrame) { Border = [44, 44, 44, 44] };
-        yield return new SpriteSpec("powerbar_fill", 612, 60, PowerBarFill, "fills from its left edge") { PivotX = 0f };
-        yield return new SpriteSpec("badge_circle", 72, 72, c => Badge(c, Bad));
-        yield return new SpriteSpec("badge_star", 96, 96, BadgeStar);
-        yield return new SpriteSpec("badge_check", 72, 72, BadgeCheck);
-        yield return new SpriteSpec("badge_ribbon", 240, 72, BadgeRibbon) { Border = [56, 20, 56, 20] };
-        yield return new SpriteSpec("pixel_white", 4, 4, c => c.Fill(Shape.Rect(0, 0, 4, 4), Rgba.Hex("FFFFFF")), "stretched over the screen for fades");
-        yield return new SpriteSpec("vignette", 512, 288, Vignette, "stretched over the screen");
+        yield return new SpriteEntry("panel", 900, 640, c => Panel(c, 48)) { Border = [64, 64, 64, 64] };
+        yield return new SpriteEntry("panel_small", 560, 380, c => Panel(c, 40)) { Border = [56, 56, 56, 56] };
+        foreach (var (name, draw) in Icons()) yield return new SpriteEntry($"icon_{name}", IconSize, IconSize, draw);
+        yield return new SpriteEntry("powerbar_frame", 640, 88, PowerBarFrame) { Border = [44, 44, 44, 44] };
+        yield return new SpriteEntry("powerbar_fill", 612, 60, PowerBarFill, "fills from its left edge") { PivotX = 0f };
+        yield return new SpriteEntry("badge_circle", 72, 72, c => Badge(c, Bad));
+        yield return new SpriteEntry("badge_star", 96, 96, BadgeStar);
+        yield return new SpriteEntry("badge_check", 72, 72, BadgeCheck);
+        yield return new SpriteEntry("badge_ribbon", 240, 72, BadgeRibbon) { Border = [56, 20, 56, 20] };
+        yield return new SpriteEntry("pixel_white", 4, 4, c => c.Fill(Shape.Rect(0, 0, 4, 4), Rgba.Hex("FFFFFF")), "stretched over the screen for fades");
+        yield return new SpriteEntry("vignette", 512, 288, Vignette, "stretched over the screen");
     }
 
     private static IEnumerable<(string State, Rgba Face, Rgba Lip, float Sink)> ButtonStates()

@@ -6,15 +6,15 @@ namespace RagdollGauntlet.Tools.ArtGen;
 /// <summary>Launchers and rides: the cannon, the skateboard, a car and their wheels, and the archers' arrow.</summary>
 public static class VehicleArt
 {
-    public static IEnumerable<SpriteSpec> All()
+    public static IEnumerable<SpriteEntry> All()
     {
-        yield return new SpriteSpec("cannon_barrel", 240, 90, CannonBarrel, "turns about its trunnion") { PivotX = 0.3f };
-        yield return new SpriteSpec("cannon_base", 200, 130, CannonBase);
-        yield return new SpriteSpec("skateboard_deck", 200, 40, SkateboardDeck);
-        yield return new SpriteSpec("skateboard_wheel", 28, 28, c => Wheel(c, 12, Cream, Cream.Darker(0.3f), spokes: 0));
-        yield return new SpriteSpec("car_body", 360, 150, CarBody);
-        yield return new SpriteSpec("car_wheel", 90, 90, c => Wheel(c, 42, Tyre, Steel, spokes: 5));
-        yield return new SpriteSpec("arrow", 120, 20, Arrow, "points right");
+        yield return new SpriteEntry("cannon_barrel", 240, 90, CannonBarrel, "turns about its trunnion") { PivotX = 0.3f };
+        yield return new SpriteEntry("cannon_base", 200, 130, CannonBase);
+        yield return new SpriteEntry("skateboard_deck", 200, 40, SkateboardDeck);
+        yield return new SpriteEntry("skateboard_wheel", 28, 28, c => Wheel(c, 12, Cream, Cream.Darker(0.3f), spokes: 0));
+        yield return new SpriteEntry("car_body", 360, 150, CarBody);
+        yield return new SpriteEntry("car_wheel", 90, 90, c => Wheel(c, 42, Tyre, Steel, spokes: 5));
+        yield return new SpriteEntry("arrow", 120, 20, Arrow, "points right");
     }
 
     private static void CannonBarrel(Canvas c)

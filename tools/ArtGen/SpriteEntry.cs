@@ -5,7 +5,7 @@ namespace RagdollGauntlet.Tools.ArtGen;
 /// corner (0.5, 0.5 is the centre); at <see cref="PixelsPerUnit"/> pixels one world unit. An interface image
 /// that is drawn sliced gives the <see cref="Border"/> in pixels (left, bottom, right, top) kept unstretched.
 /// </summary>
-public sealed record SpriteSpec(string Name, int Width, int Height, Action<Canvas> Draw, string Note = "")
+public sealed record SpriteEntry(string Name, int Width, int Height, Action<Canvas> Draw, string Note = "")
 {
     public float PivotX { get; init; } = 0.5f;
     public float PivotY { get; init; } = 0.5f;
