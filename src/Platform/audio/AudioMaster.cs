@@ -1,0 +1,78 @@
+namespace RagdollGauntlet.Platform;
+
+/// <summary>
+/// The audio output of one engine: its backend, the master volume and a global mute. It lives in
+/// <see cref="Engine.Services"/>, so it outlasts scene loads; an engine without one gets a silent one on first use.
+/// </summary>
+public sealed class AudioMaster : IDisposable
+{
+    private float _volume = 1f;
+    private bool _muted;
+    private long _lastPumpedFrame = -1;
+
+    public AudioMaster(IAudioBackend backend)
+    {
+        Backend = backend ?? throw new ArgumentNullException(nameof(backend));
+        Apply();
+    }
+
+    public IAudioBackend Backend { get; }
+
+    /// <summary>True when sound reaches a device; false headless or without one (state and timing are the same).</summary>
+    public bool IsAudible => Backend.IsAudible;
+
+    /// <summary>Master volume, 0 to 1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+            Apply();
+        }
+    }
+
+    /// <summary>Silences everything without losing <see cref="Volume"/>.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _muted = value;
+            Apply();
+        }
+    }
+
+    /// <summary>The volume that reaches the output: 0 while muted.</summary>
+    public float EffectiveVolume => _muted ? 0f : _volume;
+
+    /// <summary>The engine's audio output, installing a silent one when none was set.</summary>
+    public static AudioMaster Of(Engine engine)
+    {
+        var master = engine.Services.Get<AudioMaster>();
+        if (master != null) return master;
+        master = new AudioMaster(new SilentAudioBackend());
+        engine.Services.Set(master);
+        return master;
+    }
+
+    /// <summary>Makes <paramref name="backend"/> the engine's output; set it up before scenes create sources.</summary>
+    public static AudioMaster Install(Engine engine, IAudioBackend backend)
+    {
+        var master = new AudioMaster(backend);
+        engine.Services.Set(master);
+        return master;
+    }
+
+    /// <summary>Lets the backend feed its streams, at most once per frame however many sources ask.</summary>
+    internal void Pump(long frame)
+    {
+        if (frame == _lastPumpedFrame) return;
+        _lastPumpedFrame = frame;
+        Backend.Update();
+    }
+
+    private void Apply() => Backend.SetMasterVolume(EffectiveVolume);
+
+    public void Dispose() => Backend.Dispose();
+}
