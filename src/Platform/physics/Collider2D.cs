@@ -43,7 +43,7 @@ public abstract class Collider2D : Component
         }
     }
 
-    /// <summary>Coefficient of friction (mixed with the other collider's as the square root of the product).</summary>
+    /// <summary>Coefficient of friction, 0.4 by default (mixed with the other collider's as the square root of the product).</summary>
     public float Friction
     {
         get => _friction;
@@ -56,7 +56,7 @@ public abstract class Collider2D : Component
         }
     }
 
-    /// <summary>Restitution, 0 (no bounce) to 1 (elastic); the larger of the two colliders' values applies.</summary>
+    /// <summary>Restitution, 0 (no bounce, the default) to 1 (elastic); the larger of the two colliders' values applies.</summary>
     public float Bounciness
     {
         get => _bounciness;
@@ -69,7 +69,7 @@ public abstract class Collider2D : Component
         }
     }
 
-    /// <summary>Density in kg/m²; sets the share of this collider in its body's mass distribution.</summary>
+    /// <summary>Density in kg/m², 1 by default; sets this collider's share of its body's mass and inertia.</summary>
     public float Density
     {
         get => _density;

@@ -21,7 +21,6 @@ internal sealed class ColliderGeometry
     public ColliderShapeKind Kind { get; private set; }
     public int Count { get; private set; }
     public float Radius { get; private set; }
-    public Vector2 this[int index] => _points[index];
 
     public void Clear()
     {
@@ -58,14 +57,6 @@ internal sealed class ColliderGeometry
             if (_points[i] != other._points[i]) return false;
         }
         return true;
-    }
-
-    public void CopyFrom(ColliderGeometry other)
-    {
-        Kind = other.Kind;
-        Radius = other.Radius;
-        Count = 0;
-        for (int i = 0; i < other.Count; i++) Add(other._points[i]);
     }
 
     /// <summary>True when the shape is big enough for the engine (no zero-size or collapsed shapes).</summary>

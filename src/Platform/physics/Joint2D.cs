@@ -109,10 +109,10 @@ public abstract class Joint2D : Component
     public Rigidbody2D? AttachedRigidbody => GetComponent<Rigidbody2D>();
 
     /// <summary>Force the joint applied in the last step, newtons.</summary>
-    public Vector2 ReactionForce => IsLive ? EngineJoint!.GetReactionForce(1f / Time.FixedDeltaTime).ToNumerics() : Vector2.Zero;
+    public Vector2 ReactionForce => IsLive ? EngineJoint!.GetReactionForce(1f / World.LastStepTime).ToNumerics() : Vector2.Zero;
 
     /// <summary>Torque the joint applied in the last step, N·m.</summary>
-    public float ReactionTorque => IsLive ? EngineJoint!.GetReactionTorque(1f / Time.FixedDeltaTime) : 0f;
+    public float ReactionTorque => IsLive ? EngineJoint!.GetReactionTorque(1f / World.LastStepTime) : 0f;
 
     /// <summary>The engine joint, made first if it is due; null while the joint cannot exist.</summary>
     internal Joint? Live

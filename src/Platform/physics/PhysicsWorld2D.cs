@@ -7,9 +7,12 @@ namespace RagdollGauntlet.Platform;
 /// <summary>
 /// The engine's 2D physics world over Aether.Physics2D (engine.Physics). Units are metres, kilograms and
 /// seconds; angles in this API are degrees. The engine steps it once per fixed step, after every component's
-/// physics-step hook; the contact and trigger hooks of that step run at the end of the step. Bodies,
-/// colliders and joints come and go with their components; structural changes never happen while the
-/// engine is inside its step, because no game code runs there.
+/// physics-step hook; the contact and trigger hooks of that step run at the end of the step, begins first,
+/// then continues, then ends, in a deterministic order. A hook goes to the enabled components of the
+/// collider's object and, for a collider under a body on another object, of the body's object as well.
+/// Continues are sent only while one of the two bodies is awake. Triggers report only against a dynamic
+/// body. Bodies, colliders and joints come and go with their components; structural changes never happen
+/// while the engine is inside its step, because no game code runs there.
 /// Aether keeps some scratch state in static fields (continuous collision, chain shapes), so the steps and
 /// ray casts of all worlds in a process take turns; several engines (tests) may then run on several threads.
 /// </summary>
@@ -53,10 +56,14 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Length of the last step, seconds.</summary>
+    internal float LastStepTime { get; private set; } = 0.02f;
+
     /// <summary>One physics step of <paramref name="dt"/> seconds, then the contact and trigger hooks of that step.</summary>
     internal void Step(float dt)
     {
         StepCount++;
+        LastStepTime = dt;
         SyncJoints();
         for (int i = 0; i < _rigidbodies.Count; i++)
         {
