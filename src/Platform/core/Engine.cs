@@ -125,7 +125,8 @@ public sealed partial class Engine
         for (int i = 0; i < _animators.Count; i++)
         {
             var a = _animators[i];
-            if (a.Started && a.IsActiveAndEnabled) Guard(a, "animation", () => ((IAnimated)a).Animate(time.FrameDeltaTime, time.UnscaledDeltaTime));
+            // Reads Time, not the local: capturing the local would allocate a closure every frame.
+            if (a.Started && a.IsActiveAndEnabled) Guard(a, "animation", () => ((IAnimated)a).Animate(Time.FrameDeltaTime, Time.UnscaledDeltaTime));
         }
         ProcessRemovals();
         Store.Flush();

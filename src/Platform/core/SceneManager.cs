@@ -73,8 +73,12 @@ public sealed class SceneManager
 
     internal void ApplyPendingLoad()
     {
-        var scene = _pending;
-        if (scene == null) return;
+        if (_pending != null) Load(_pending);
+    }
+
+    // Apart from ApplyPendingLoad so that the closure below is not allocated on every frame.
+    private void Load(SceneSource scene)
+    {
         _pending = null;
         _engine.DestroySceneObjects();
         ActiveSceneIndex = scene.BuildIndex;

@@ -1,7 +1,114 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace RagdollGauntlet.Platform;
 
-/// <summary>Base of the box, circle, polygon and edge colliders.</summary>
+/// <summary>
+/// Base of the box, circle, polygon and edge colliders. A collider belongs to the nearest
+/// <see cref="Rigidbody2D"/> on its own object or an ancestor (several colliders under one body make a compound
+/// shape); without one it is static. The shape follows the transform's scale and world pose. Collisions are
+/// filtered by the object's layer (<see cref="PhysicsWorld2D.SetLayerCollision"/>) and by ignore pairs
+/// (<see cref="PhysicsWorld2D.IgnoreCollision"/>). Settings may be changed at any time.
+/// </summary>
 public abstract class Collider2D : Component
 {
-    public bool IsTrigger;
+    private bool _isTrigger;
+    private float _friction = 0.4f;
+    private float _bounciness;
+    private float _density = 1f;
+    private Vector2 _offset;
+
+    internal int PhysicsId;
+    internal bool Registered;
+    internal Fixture? Fixture;
+    internal Body? StaticBody;
+    internal Rigidbody2D? Host;
+    internal int Layer;
+    internal readonly ColliderGeometry Geometry = new();
+    internal List<Collider2D>? IgnorePartners;
+    internal Action<GameObject>? LayerChangedHandler;
+    internal HookListenerCache HookListeners;
+
+    internal PhysicsWorld2D World => Engine.Physics;
+
+    /// <summary>A trigger reports overlaps (trigger hooks) and does not push anything.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>Coefficient of friction, 0.4 by default (mixed with the other collider's as the square root of the product).</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = value;
+            if (Fixture == null) return;
+            Fixture.Friction = value;
+            PhysicsWorld2D.RemixContacts(Fixture);
+        }
+    }
+
+    /// <summary>Restitution, 0 (no bounce, the default) to 1 (elastic); the larger of the two colliders' values applies.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = value;
+            if (Fixture == null) return;
+            Fixture.Restitution = value;
+            PhysicsWorld2D.RemixContacts(Fixture);
+        }
+    }
+
+    /// <summary>Density in kg/m², 1 by default; sets this collider's share of its body's mass and inertia.</summary>
+    public float Density
+    {
+        get => _density;
+        set
+        {
+            if (_density == value) return;
+            _density = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            if (_offset == value) return;
+            _offset = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>The body that carries this collider; null for a static one.</summary>
+    public Rigidbody2D? AttachedRigidbody => Registered ? Host : World.FindHost(this);
+
+    /// <summary>True when the world point lies inside the shape.</summary>
+    public bool OverlapPoint(Vector2 point) => Fixture != null && ShapeOverlap.Circle(Fixture, point, 0);
+
+    /// <summary>Writes the shape, mapped through <paramref name="frame"/>, into <paramref name="geometry"/>.</summary>
+    internal abstract void BuildGeometry(in ColliderFrame frame, ColliderGeometry geometry);
+
+    /// <summary>Rebuilds the fixture after a change of shape or settings.</summary>
+    protected void Rebuild()
+    {
+        if (Registered) World.RebuildCollider(this);
+    }
+
+    protected internal override void OnEnable() => World.RegisterCollider(this);
+    protected internal override void OnDisable() => World.UnregisterCollider(this);
+    protected internal override void OnDestroy() => World.ForgetCollider(this);
 }

@@ -1,16 +1,540 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+
 namespace RagdollGauntlet.Platform;
 
-/// <summary>The engine's 2D physics world over Aether.Physics2D.</summary>
-public sealed class PhysicsWorld2D
+/// <summary>
+/// The engine's 2D physics world over Aether.Physics2D (engine.Physics). Units are metres, kilograms and
+/// seconds; angles in this API are degrees. The engine steps it once per fixed step, after every component's
+/// physics-step hook; the contact and trigger hooks of that step run at the end of the step, begins first,
+/// then continues, then ends, in a deterministic order. A hook goes to the enabled components of the
+/// collider's object and, for a collider under a body on another object, of the body's object as well.
+/// Continues are sent only while one of the two bodies is awake. Triggers report only against a dynamic
+/// body. Bodies, colliders and joints come and go with their components; structural changes never happen
+/// while the engine is inside its step, because no game code runs there.
+/// Aether keeps some scratch state in static fields (continuous collision, chain shapes), so the steps and
+/// ray casts of all worlds in a process take turns; several engines (tests) may then run on several threads.
+/// </summary>
+public sealed partial class PhysicsWorld2D : IPoseListener
 {
-    private readonly Engine _engine;
+    private static readonly object EngineGate = new();
 
-    internal PhysicsWorld2D(Engine engine) => _engine = engine;
+    private readonly Engine _engine;
+    private readonly World _world;
+    private readonly ContactTracker _contacts;
+    private readonly List<Rigidbody2D> _rigidbodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Collider2D> _colliderScratch = new();
+    private readonly List<Joint2D> _joints = new();
+    private readonly List<ConstantForce2D> _constantForces = new();
+    private readonly ColliderGeometry _scratchGeometry = new();
+    private bool _writeOrderDirty;
+    private bool _jointsDirty;
+    private int _nextColliderId;
+    private Body? _worldAnchor;
+
+    internal PhysicsWorld2D(Engine engine)
+    {
+        _engine = engine;
+        _world = new World(new nkast.Aether.Physics2D.Common.Vector2(0f, -9.81f));
+        _contacts = new ContactTracker(engine);
+        _world.ContactManager.BeginContact = _contacts.OnBeginContact;
+        _world.ContactManager.EndContact = _contacts.OnEndContact;
+        _world.ContactManager.ContactFilter = ShouldCollide;
+        _overlapQuery = OverlapQueryCallback;
+        _rayQuery = RayQueryCallback;
+    }
+
+    /// <summary>Gravity in m/s², (0, -9.81) by default.</summary>
+    public Vector2 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToAether();
+    }
+
+    /// <summary>Physics steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Length of the last step, seconds.</summary>
+    internal float LastStepTime { get; private set; } = 0.02f;
 
     /// <summary>One physics step of <paramref name="dt"/> seconds, then the contact and trigger hooks of that step.</summary>
     internal void Step(float dt)
     {
-        _ = _engine;
-        _ = dt;
+        StepCount++;
+        LastStepTime = dt;
+        SyncJoints();
+        for (int i = 0; i < _rigidbodies.Count; i++)
+        {
+            var rb = _rigidbodies[i];
+            if (rb.Body!.Enabled) rb.BeforeStep(dt);
+        }
+        for (int i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
+
+        _contacts.BeginStep();
+        try
+        {
+            lock (EngineGate) _world.Step(dt);
+        }
+        finally
+        {
+            _contacts.EndStep();
+        }
+
+        CheckJointBreaks(dt);
+        AfterStepAndWriteBackPoses();
+        _contacts.Dispatch();
     }
+
+    // ---------------------------------------------------------------- bodies
+
+    /// <summary>Adds a rigid body's engine body to the world (the body starts switched off).</summary>
+    internal void AddRigidbodyBody(Rigidbody2D rb, Body body)
+    {
+        _world.Add(body);
+        _rigidbodies.Add(rb);
+        rb.Depth = DepthOf(rb.Transform);
+        _writeOrderDirty = true;
+        rb.Transform.PoseListener = this;
+    }
+
+    internal void EnableRigidbody(Rigidbody2D rb)
+    {
+        var body = rb.EnsureBody();
+        var t = rb.Transform;
+        body.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegToRad);
+        body.Enabled = true;
+        body.Awake = true;
+        AttachCollidersBelow(rb);
+        rb.ReapplyMass();
+        MarkJointsDirty();
+    }
+
+    internal void DisableRigidbody(Rigidbody2D rb)
+    {
+        if (rb.Body != null) rb.Body.Enabled = false;
+        MarkJointsDirty();
+    }
+
+    internal void DestroyRigidbody(Rigidbody2D rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        rb.BeingRemoved = true;
+        _colliderScratch.Clear();
+        _colliderScratch.AddRange(rb.AttachedColliders);
+        foreach (var col in _colliderScratch) RebuildCollider(col);
+        _colliderScratch.Clear();
+        _world.Remove(body);
+        _rigidbodies.Remove(rb);
+        rb.DropBody();
+        ReleasePoseListener(rb.Transform);
+        MarkJointsDirty();
+    }
+
+    /// <summary>The nearest rigid body on the collider's object or an ancestor, or null.</summary>
+    internal Rigidbody2D? FindHost(Collider2D col)
+    {
+        for (var t = col.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody2D>();
+            if (rb != null && !rb.BeingRemoved) return rb;
+        }
+        return null;
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
+    }
+
+    private static void WakeBody(Body body)
+    {
+        if (body.BodyType != BodyType.Static && body.Enabled) body.Awake = true;
+    }
+
+    // Parents are written before children: a child's world pose is computed from its parent's.
+    private void AfterStepAndWriteBackPoses()
+    {
+        if (_writeOrderDirty) SortByDepth();
+        for (int i = 0; i < _rigidbodies.Count; i++)
+        {
+            var rb = _rigidbodies[i];
+            var body = rb.Body!;
+            if (!body.Enabled) continue;
+            rb.AfterStep();
+            bool awake = body.Awake && body.BodyType != BodyType.Static;
+            // A body that fell asleep this step still moved in it.
+            if (awake || rb.AwakeAfterLastStep)
+            {
+                rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), body.Rotation * AetherConvert.RadToDeg);
+            }
+            rb.AwakeAfterLastStep = awake;
+        }
+    }
+
+    private void SortByDepth()
+    {
+        _writeOrderDirty = false;
+        // Insertion sort: stable and allocation-free; the list is nearly sorted.
+        for (int i = 1; i < _rigidbodies.Count; i++)
+        {
+            var rb = _rigidbodies[i];
+            int j = i - 1;
+            while (j >= 0 && _rigidbodies[j].Depth > rb.Depth)
+            {
+                _rigidbodies[j + 1] = _rigidbodies[j];
+                j--;
+            }
+            _rigidbodies[j + 1] = rb;
+        }
+    }
+
+    // ---------------------------------------------------------------- colliders
+
+    internal void RegisterCollider(Collider2D col)
+    {
+        EnsureId(col);
+        col.Registered = true;
+        _colliders.Add(col);
+        col.Layer = col.GameObject.Layer;
+        col.LayerChangedHandler ??= _ => OnLayerChanged(col);
+        col.GameObject.LayerChanged += col.LayerChangedHandler;
+        col.Transform.PoseListener = this;
+        RebuildCollider(col);
+    }
+
+    internal void UnregisterCollider(Collider2D col)
+    {
+        if (!col.Registered) return;
+        RemoveFixture(col);
+        col.Registered = false;
+        _colliders.Remove(col);
+        col.GameObject.LayerChanged -= col.LayerChangedHandler;
+        ReleasePoseListener(col.Transform);
+    }
+
+    /// <summary>A removed collider's ignore pairs go with it.</summary>
+    internal void ForgetCollider(Collider2D col)
+    {
+        var partners = col.IgnorePartners;
+        if (partners == null) return;
+        foreach (var other in partners)
+        {
+            _ignored.Remove(ContactTracker.PairKey(col, other));
+            other.IgnorePartners?.Remove(col);
+        }
+        col.IgnorePartners = null;
+    }
+
+    private void EnsureId(Collider2D col)
+    {
+        if (col.PhysicsId == 0) col.PhysicsId = ++_nextColliderId;
+    }
+
+    /// <summary>Makes the collider's fixture afresh on the body it now belongs to.</summary>
+    internal void RebuildCollider(Collider2D col)
+    {
+        RemoveFixture(col);
+        if (!col.Registered) return;
+        var host = FindHost(col);
+        col.BuildGeometry(ColliderFrame.Between(col.Transform, host?.Transform ?? col.Transform), col.Geometry);
+        if (host != null)
+        {
+            col.Host = host;
+            host.AttachedColliders.Add(col);
+        }
+        if (!col.Geometry.IsUsable()) return;
+
+        var shape = col.Geometry.CreateShape(col.Density);
+        Body body;
+        if (host != null)
+        {
+            body = host.EnsureBody();
+        }
+        else
+        {
+            var t = col.Transform;
+            // Static shapes never take the continuous-collision side; moving bodies do (see Rigidbody2D).
+            body = new Body { Tag = col, IgnoreCCD = true };
+            body.Position = t.Position2D.ToAether();
+            body.Rotation = t.Rotation * AetherConvert.DegToRad;
+            _world.Add(body);
+            col.StaticBody = body;
+        }
+        var fixture = body.CreateFixture(shape);
+        fixture.Tag = col;
+        fixture.IsSensor = col.IsTrigger;
+        fixture.Friction = col.Friction;
+        fixture.Restitution = col.Bounciness;
+        col.Fixture = fixture;
+        if (host != null)
+        {
+            host.ReapplyMass();
+            UpdateThickness(host);
+        }
+        if (col.IsTrigger) WakeOverlapping(fixture);
+    }
+
+    private void RemoveFixture(Collider2D col)
+    {
+        if (col.Fixture != null)
+        {
+            if (col.StaticBody != null) _world.Remove(col.StaticBody);
+            else col.Fixture.Body.Remove(col.Fixture);
+            col.Fixture = null;
+            col.StaticBody = null;
+        }
+        var host = col.Host;
+        if (host != null)
+        {
+            col.Host = null;
+            host.AttachedColliders.Remove(col);
+            host.ReapplyMass();
+            UpdateThickness(host);
+        }
+    }
+
+    private static void UpdateThickness(Rigidbody2D rb)
+    {
+        float thickness = float.PositiveInfinity;
+        foreach (var col in rb.AttachedColliders)
+        {
+            if (col.Fixture != null) thickness = MathF.Min(thickness, col.Geometry.Thickness());
+        }
+        rb.Thickness = thickness;
+    }
+
+    /// <summary>Existing contacts keep the friction and restitution mixed when they began unless told again.</summary>
+    internal static void RemixContacts(Fixture fixture)
+    {
+        for (var edge = fixture.Body.ContactList; edge != null; edge = edge.Next)
+        {
+            var c = edge.Contact;
+            if (c.FixtureA != fixture && c.FixtureB != fixture) continue;
+            c.ResetFriction();
+            c.ResetRestitution();
+        }
+    }
+
+    private void AttachCollidersBelow(Rigidbody2D rb)
+    {
+        _colliderScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(false, _colliderScratch);
+        foreach (var col in _colliderScratch)
+        {
+            if (col.Registered && col.Host != rb && FindHost(col) == rb) RebuildCollider(col);
+        }
+        _colliderScratch.Clear();
+    }
+
+    // A trigger made around a sleeping body would see nothing until that body woke.
+    private void WakeOverlapping(Fixture trigger)
+    {
+        for (int i = 0; i < trigger.ProxyCount; i++)
+        {
+            trigger.GetAABB(out var box, i);
+            _wakeQueryTrigger = trigger;
+            _world.QueryAABB(_wakeQuery ??= WakeQueryCallback, ref box);
+        }
+        _wakeQueryTrigger = null;
+    }
+
+    private Fixture? _wakeQueryTrigger;
+    private nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate? _wakeQuery;
+
+    private bool WakeQueryCallback(Fixture f)
+    {
+        if (f != _wakeQueryTrigger && f.Body != _wakeQueryTrigger?.Body) WakeBody(f.Body);
+        return true;
+    }
+
+    // ---------------------------------------------------------------- transforms moved by scripts
+
+    void IPoseListener.PoseChangedByScript(Transform transform)
+    {
+        var components = transform.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody2D { Body: not null } rb) TeleportToTransform(rb);
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider2D { Registered: true } col) FollowTransform(col);
+        }
+    }
+
+    private void TeleportToTransform(Rigidbody2D rb)
+    {
+        var t = rb.Transform;
+        var body = rb.Body!;
+        body.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegToRad);
+        WakeBody(body);
+        int depth = DepthOf(t);
+        if (depth != rb.Depth)
+        {
+            rb.Depth = depth;
+            _writeOrderDirty = true;
+        }
+    }
+
+    private void FollowTransform(Collider2D col)
+    {
+        var host = FindHost(col);
+        if (host != col.Host)
+        {
+            RebuildCollider(col);
+            return;
+        }
+        col.BuildGeometry(ColliderFrame.Between(col.Transform, host?.Transform ?? col.Transform), _scratchGeometry);
+        if (!_scratchGeometry.SameAs(col.Geometry))
+        {
+            RebuildCollider(col);
+            return;
+        }
+        if (col.StaticBody != null)
+        {
+            var t = col.Transform;
+            col.StaticBody.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegToRad);
+        }
+    }
+
+    private void ReleasePoseListener(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody2D { Body: not null } || components[i] is Collider2D { Registered: true }) return;
+        }
+        if (t.PoseListener == this) t.PoseListener = null;
+    }
+
+    // ---------------------------------------------------------------- joints
+
+    internal void MarkJointsDirty() => _jointsDirty = true;
+
+    internal void RegisterJoint(Joint2D joint)
+    {
+        if (!joint.Registered)
+        {
+            joint.Registered = true;
+            _joints.Add(joint);
+        }
+        MarkJointsDirty();
+    }
+
+    internal void DeactivateJoint(Joint2D joint)
+    {
+        var engineJoint = joint.EngineJoint;
+        if (engineJoint?.World != null) RemoveJoint(engineJoint);
+        MarkJointsDirty();
+    }
+
+    internal void UnregisterJoint(Joint2D joint)
+    {
+        DeactivateJoint(joint);
+        joint.EngineJoint = null;
+        joint.Registered = false;
+        _joints.Remove(joint);
+    }
+
+    /// <summary>Makes, re-adds or removes engine joints to match their components.</summary>
+    internal void SyncJoints()
+    {
+        if (!_jointsDirty) return;
+        _jointsDirty = false;
+        for (int i = 0; i < _joints.Count; i++) SyncJoint(_joints[i]);
+    }
+
+    private void SyncJoint(Joint2D joint)
+    {
+        var own = joint.GetComponent<Rigidbody2D>();
+        var connected = joint.ConnectedBody;
+        bool wanted = joint.EnableHookActive && !joint.IsDestroyed && !joint.IsBroken
+            && own?.Body != null && connected != own
+            && (connected == null || (!connected.IsDestroyed && connected.Body != null));
+        var engineJoint = joint.EngineJoint;
+        if (!wanted)
+        {
+            if (engineJoint?.World != null) RemoveJoint(engineJoint);
+            return;
+        }
+
+        var ownBody = own!.Body!;
+        var otherBody = connected?.Body ?? WorldAnchor();
+        var bodyA = joint.OwnBodyIsA ? ownBody : otherBody;
+        var bodyB = joint.OwnBodyIsA ? otherBody : ownBody;
+        if (engineJoint == null || joint.NeedsRebuild || engineJoint.BodyA != bodyA || engineJoint.BodyB != bodyB)
+        {
+            if (engineJoint?.World != null) RemoveJoint(engineJoint);
+            var anchor = joint.WorldAnchor();
+            var connectedAnchor = joint.WorldConnectedAnchor(anchor);
+            engineJoint = joint.OwnBodyIsA
+                ? joint.Create(bodyA, bodyB, anchor.ToAether(), connectedAnchor.ToAether())
+                : joint.Create(bodyA, bodyB, connectedAnchor.ToAether(), anchor.ToAether());
+            engineJoint.CollideConnected = joint.EnableCollision;
+            engineJoint.Tag = joint;
+            joint.Apply(engineJoint);
+            joint.EngineJoint = engineJoint;
+            joint.NeedsRebuild = false;
+        }
+        if (engineJoint.World == null)
+        {
+            _world.Add(engineJoint);
+            WakeJointBodies(engineJoint);
+        }
+    }
+
+    internal void WakeJointBodies(Joint joint)
+    {
+        WakeBody(joint.BodyA);
+        WakeBody(joint.BodyB);
+    }
+
+    // Removing a joint lets its bodies collide again, but only pairs the broad phase looks at anew.
+    private void RemoveJoint(Joint joint)
+    {
+        _world.Remove(joint);
+        RefilterBody(joint.BodyA);
+        RefilterBody(joint.BodyB);
+        WakeJointBodies(joint);
+    }
+
+    private Body WorldAnchor()
+    {
+        if (_worldAnchor != null) return _worldAnchor;
+        _worldAnchor = new Body();
+        _world.Add(_worldAnchor);
+        return _worldAnchor;
+    }
+
+    private void CheckJointBreaks(float dt)
+    {
+        float invDt = 1f / dt;
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            var engineJoint = joint.EngineJoint;
+            if (engineJoint?.World == null) continue;
+            if (float.IsPositiveInfinity(joint.BreakForce) && float.IsPositiveInfinity(joint.BreakTorque)) continue;
+            if (engineJoint.GetReactionForce(invDt).Length() <= joint.BreakForce
+                && MathF.Abs(engineJoint.GetReactionTorque(invDt)) <= joint.BreakTorque) continue;
+            RemoveJoint(engineJoint);
+            joint.IsBroken = true;
+            _engine.Destroy(joint);
+        }
+    }
+
+    // ---------------------------------------------------------------- constant forces
+
+    internal void RegisterConstantForce(ConstantForce2D force)
+    {
+        force.Target = force.GetComponent<Rigidbody2D>();
+        _constantForces.Add(force);
+    }
+
+    internal void UnregisterConstantForce(ConstantForce2D force) => _constantForces.Remove(force);
 }

@@ -1,0 +1,50 @@
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace RagdollGauntlet.Platform;
+
+/// <summary>The tracked state of one pair of colliders that touch (or just touched); pooled.</summary>
+internal sealed class ContactPair
+{
+    public long Key;
+    /// <summary>The collider with the lower id; snapshots are oriented from it toward <see cref="Second"/>.</summary>
+    public Collider2D First = null!;
+    public Collider2D Second = null!;
+    public Rigidbody2D? FirstBody;
+    public Rigidbody2D? SecondBody;
+    public Fixture FirstFixture = null!;
+    public Fixture SecondFixture = null!;
+    public bool IsTrigger;
+
+    /// <summary>Engine contacts of the pair that touch now (a chain has one per segment).</summary>
+    public int TouchingContacts;
+    public bool TouchingBefore;
+    public bool BeganInStep;
+    public bool EndedOutsideStep;
+    /// <summary>The pair's kind when it ended outside a step (it may begin again as the other kind).</summary>
+    public bool EndedAsTrigger;
+    public bool Entered;
+
+    public ContactSnapshot AtBegin;
+
+    /// <summary>Takes the fixtures and bodies from a contact of the pair (a collider's fixture may have been remade).</summary>
+    public void Refresh(Contact contact)
+    {
+        bool firstIsA = contact.FixtureA.Tag == First;
+        FirstFixture = firstIsA ? contact.FixtureA : contact.FixtureB;
+        SecondFixture = firstIsA ? contact.FixtureB : contact.FixtureA;
+        FirstBody = FirstFixture.Body.Tag as Rigidbody2D;
+        SecondBody = SecondFixture.Body.Tag as Rigidbody2D;
+        IsTrigger = FirstFixture.IsSensor || SecondFixture.IsSensor;
+    }
+
+    public void Reset()
+    {
+        First = Second = null!;
+        FirstFixture = SecondFixture = null!;
+        FirstBody = SecondBody = null;
+        TouchingContacts = 0;
+        TouchingBefore = BeganInStep = EndedOutsideStep = EndedAsTrigger = Entered = false;
+        AtBegin = default;
+    }
+}

@@ -1,0 +1,302 @@
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace RagdollGauntlet.Platform;
+
+/// <summary>
+/// Turns the engine's contacts into the game's begin / continue / end hooks. The engine's begin callback
+/// fires before the solver, so that is where the points, normal and velocities are copied. The begin and end
+/// callbacks keep, per pair of colliders, the count of engine contacts that touch; after each step that
+/// state is compared with the previous step's, pairs that began and ended inside the step are added, and
+/// ends that happened outside a step (a body removed, switched off or changed type, a collider removed) are
+/// reported with the next step's hooks. Pairs are visited in the order they first touched, so the hooks come
+/// in a deterministic order: begin, continue, end. They go to every enabled component of the collider's
+/// object and, when the collider belongs to a body on another object, of the body's object too; sides that
+/// nobody listens to cost nothing.
+/// </summary>
+internal sealed class ContactTracker
+{
+    /// <summary>One hook call to make; <see cref="Kind"/> is a single hook flag.</summary>
+    private readonly struct Event(ContactHooks kind, Collider2D self, Rigidbody2D? selfBody, Collider2D other, Collision2D? record)
+    {
+        public readonly ContactHooks Kind = kind;
+        public readonly Collider2D Self = self;
+        public readonly Rigidbody2D? SelfBody = selfBody;
+        public readonly Collider2D Other = other;
+        public readonly Collision2D? Record = record;
+    }
+
+    private readonly Engine _engine;
+    private readonly Dictionary<long, ContactPair> _byKey = new();
+    private readonly List<ContactPair> _pairs = new();
+    private readonly List<ContactPair> _begun = new();
+    private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<Collision2D> _records = new();
+    private int _recordsUsed;
+    private readonly List<Event> _events = new();
+    private bool _inStep;
+
+    public ContactTracker(Engine engine) => _engine = engine;
+
+    public static long PairKey(Collider2D a, Collider2D b)
+    {
+        int lo = Math.Min(a.PhysicsId, b.PhysicsId), hi = Math.Max(a.PhysicsId, b.PhysicsId);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    public void BeginStep()
+    {
+        _inStep = true;
+        _begun.Clear();
+    }
+
+    /// <summary>The engine's begin callback, inside the step and before the solver. Never drops the contact.</summary>
+    public bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
+        var pair = GetOrAdd(a, b, contact);
+        pair.Refresh(contact);
+        pair.TouchingContacts++;
+        if (!pair.BeganInStep)
+        {
+            pair.BeganInStep = true;
+            pair.AtBegin.Capture(contact, pair.First != a);
+            _begun.Add(pair);
+        }
+        return true;
+    }
+
+    /// <summary>The engine's end callback, inside a step or outside it (removals, switches, type changes).</summary>
+    public void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
+        if (!_byKey.TryGetValue(PairKey(a, b), out var pair)) return;
+        if (pair.TouchingContacts > 0) pair.TouchingContacts--;
+        if (!_inStep && pair.TouchingBefore && !pair.EndedOutsideStep)
+        {
+            pair.EndedOutsideStep = true;
+            pair.EndedAsTrigger = pair.IsTrigger;
+        }
+    }
+
+    /// <summary>After the engine's step: compare with the previous step and build the hook records.</summary>
+    public void EndStep()
+    {
+        _inStep = false;
+        _events.Clear();
+        _recordsUsed = 0;
+
+        // Ends that happened between steps come first.
+        foreach (var pair in _pairs)
+        {
+            if (pair.EndedOutsideStep) AddEnd(pair, pair.EndedAsTrigger);
+        }
+        foreach (var pair in _begun)
+        {
+            if (pair.Entered || (pair.TouchingBefore && !pair.EndedOutsideStep)) continue;
+            pair.Entered = true;
+            AddBegin(pair);
+        }
+        foreach (var pair in _pairs)
+        {
+            if (pair.TouchingBefore && pair.TouchingContacts > 0 && !pair.EndedOutsideStep
+                && (IsActive(pair.FirstFixture.Body) || IsActive(pair.SecondFixture.Body)))
+                AddContinue(pair);
+        }
+        foreach (var pair in _pairs)
+        {
+            if (pair.TouchingContacts > 0) continue;
+            if ((pair.TouchingBefore && !pair.EndedOutsideStep) || pair.Entered) AddEnd(pair, pair.IsTrigger);
+        }
+
+        int kept = 0;
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            var pair = _pairs[i];
+            if (pair.TouchingContacts > 0)
+            {
+                pair.TouchingBefore = true;
+                pair.BeganInStep = pair.EndedOutsideStep = pair.EndedAsTrigger = pair.Entered = false;
+                _pairs[kept++] = pair;
+            }
+            else
+            {
+                _byKey.Remove(pair.Key);
+                pair.Reset();
+                _pairPool.Push(pair);
+            }
+        }
+        _pairs.RemoveRange(kept, _pairs.Count - kept);
+        _begun.Clear();
+    }
+
+    /// <summary>Calls the hooks built by <see cref="EndStep"/>.</summary>
+    public void Dispatch()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            var go = e.Self.GameObject;
+            DeliverTo(go, e);
+            var bodyObject = e.SelfBody?.GameObject;
+            if (bodyObject != null && bodyObject != go) DeliverTo(bodyObject, e);
+        }
+        _events.Clear();
+    }
+
+    private ContactPair GetOrAdd(Collider2D a, Collider2D b, Contact contact)
+    {
+        long key = PairKey(a, b);
+        if (_byKey.TryGetValue(key, out var pair)) return pair;
+        pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        pair.Key = key;
+        bool aFirst = a.PhysicsId < b.PhysicsId;
+        pair.First = aFirst ? a : b;
+        pair.Second = aFirst ? b : a;
+        _byKey.Add(key, pair);
+        _pairs.Add(pair);
+        return pair;
+    }
+
+    private static bool IsActive(Body body) => body.BodyType != BodyType.Static && body.Awake;
+
+    private void AddBegin(ContactPair pair)
+    {
+        if (pair.IsTrigger)
+        {
+            AddTriggerEvents(ContactHooks.TriggerEnter, pair);
+            return;
+        }
+        ref var s = ref pair.AtBegin;
+        AddCollisionEvents(ContactHooks.CollisionEnter, pair, ref s, ref s);
+    }
+
+    private void AddContinue(ContactPair pair)
+    {
+        if (pair.IsTrigger)
+        {
+            AddTriggerEvents(ContactHooks.TriggerStay, pair);
+            return;
+        }
+        if (!Listens(pair, ContactHooks.CollisionStay, out _, out _)) return;
+        var now = default(ContactSnapshot);
+        var contact = TouchingContactOf(pair);
+        if (contact != null) now.Capture(contact, contact.FixtureA != pair.FirstFixture);
+        else now.CaptureBodies(pair.FirstBody, pair.SecondBody);
+        AddCollisionEvents(ContactHooks.CollisionStay, pair, ref now, ref pair.AtBegin);
+    }
+
+    private static Contact? TouchingContactOf(ContactPair pair)
+    {
+        var fa = pair.FirstFixture;
+        var fb = pair.SecondFixture;
+        for (var edge = fa.Body.ContactList; edge != null; edge = edge.Next)
+        {
+            var c = edge.Contact;
+            if (!c.IsTouching) continue;
+            if ((c.FixtureA == fa && c.FixtureB == fb) || (c.FixtureA == fb && c.FixtureB == fa)) return c;
+        }
+        return null;
+    }
+
+    private void AddEnd(ContactPair pair, bool asTrigger)
+    {
+        if (asTrigger)
+        {
+            AddTriggerEvents(ContactHooks.TriggerExit, pair);
+            return;
+        }
+        var now = default(ContactSnapshot);
+        now.CaptureBodies(pair.FirstBody, pair.SecondBody);
+        AddCollisionEvents(ContactHooks.CollisionExit, pair, ref now, ref pair.AtBegin);
+    }
+
+    private void AddTriggerEvents(ContactHooks kind, ContactPair pair)
+    {
+        Listens(pair, kind, out bool first, out bool second);
+        if (first) _events.Add(new Event(kind, pair.First, pair.FirstBody, pair.Second, null));
+        if (second) _events.Add(new Event(kind, pair.Second, pair.SecondBody, pair.First, null));
+    }
+
+    /// <summary>Whether a component on either side's objects overrides the hook.</summary>
+    private static bool Listens(ContactPair pair, ContactHooks hook, out bool first, out bool second)
+    {
+        first = SideListens(pair.First, pair.FirstBody, hook);
+        second = SideListens(pair.Second, pair.SecondBody, hook);
+        return first || second;
+    }
+
+    private static bool SideListens(Collider2D collider, Rigidbody2D? body, ContactHooks hook) =>
+        (collider.HookListeners.Get(collider.GameObject, body?.GameObject) & hook) != 0;
+
+    private void AddCollisionEvents(ContactHooks kind, ContactPair pair, ref ContactSnapshot now, ref ContactSnapshot begin)
+    {
+        if (!Listens(pair, kind, out bool firstListens, out bool secondListens)) return;
+        if (firstListens) AddFirstSide(kind, pair, ref now, ref begin);
+        if (secondListens) AddSecondSide(kind, pair, ref now, ref begin);
+    }
+
+    private void AddFirstSide(ContactHooks kind, ContactPair pair, ref ContactSnapshot now, ref ContactSnapshot begin)
+    {
+        var first = NextRecord();
+        first.Set(pair.First, pair.FirstBody, pair.Second, pair.SecondBody, now.RelativeVelocity0, begin.VelocityFirst, begin.VelocitySecond);
+        // Seen from the first collider, the normal points from the second toward it.
+        first.SetContacts(now.PointCount,
+            new ContactPoint2D(now.Point0, -now.Normal, now.Separation0, now.RelativeVelocity0),
+            new ContactPoint2D(now.Point1, -now.Normal, now.Separation1, now.RelativeVelocity1));
+        _events.Add(new Event(kind, pair.First, pair.FirstBody, pair.Second, first));
+    }
+
+    private void AddSecondSide(ContactHooks kind, ContactPair pair, ref ContactSnapshot now, ref ContactSnapshot begin)
+    {
+        var second = NextRecord();
+        second.Set(pair.Second, pair.SecondBody, pair.First, pair.FirstBody, -now.RelativeVelocity0, begin.VelocitySecond, begin.VelocityFirst);
+        second.SetContacts(now.PointCount,
+            new ContactPoint2D(now.Point0, now.Normal, now.Separation0, -now.RelativeVelocity0),
+            new ContactPoint2D(now.Point1, now.Normal, now.Separation1, -now.RelativeVelocity1));
+        _events.Add(new Event(kind, pair.Second, pair.SecondBody, pair.First, second));
+    }
+
+    private Collision2D NextRecord()
+    {
+        if (_recordsUsed == _records.Count) _records.Add(new Collision2D());
+        return _records[_recordsUsed++];
+    }
+
+    private void DeliverTo(GameObject go, in Event e)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var components = go.Components;
+        int count = components.Count;
+        bool called = false;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Awoken || !c.Enabled || c.IsDestroyed) continue;
+            if ((ContactHookTable.For(c.GetType()) & e.Kind) == 0) continue;
+            // A hook that deactivated or removed the object ends the delivery to it.
+            if (called && !go.ActiveInHierarchy) return;
+            called = true;
+            if (_engine.RethrowHookExceptions)
+            {
+                Call(c, e);
+                continue;
+            }
+            try { Call(c, e); }
+            catch (Exception ex) { _engine.ReportHookException(c, e.Kind.ToString(), ex); }
+        }
+    }
+
+    private static void Call(Component c, in Event e)
+    {
+        switch (e.Kind)
+        {
+            case ContactHooks.CollisionEnter: c.OnCollisionEnter(e.Record!); break;
+            case ContactHooks.CollisionStay: c.OnCollisionStay(e.Record!); break;
+            case ContactHooks.CollisionExit: c.OnCollisionExit(e.Record!); break;
+            case ContactHooks.TriggerEnter: c.OnTriggerEnter(e.Other); break;
+            case ContactHooks.TriggerStay: c.OnTriggerStay(e.Other); break;
+            case ContactHooks.TriggerExit: c.OnTriggerExit(e.Other); break;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace RagdollGauntlet.Platform;
+
+/// <summary>
+/// A wheel on a suspension: sits on the chassis and connects the wheel's body. The wheel turns freely and
+/// springs along the suspension axis (<see cref="SuspensionAngle"/> degrees from the chassis' local x axis).
+/// <see cref="MotorSpeed"/> is in degrees per second; a positive speed rolls the wheel toward +x (clockwise).
+/// </summary>
+public sealed class WheelJoint2D : Joint2D
+{
+    private bool _useMotor;
+    private float _motorSpeed;
+    private float _maxMotorTorque = 10000f;
+    private float _suspensionFrequency = 2f;
+    private float _suspensionDamping = 0.7f;
+    private float _suspensionAngle = 90f;
+
+    public bool UseMotor { get => _useMotor; set { _useMotor = value; SettingsChanged(); } }
+
+    /// <summary>Degrees per second; positive drives toward +x.</summary>
+    public float MotorSpeed { get => _motorSpeed; set { _motorSpeed = value; SettingsChanged(); } }
+
+    public float MaxMotorTorque { get => _maxMotorTorque; set { _maxMotorTorque = value; SettingsChanged(); } }
+
+    /// <summary>Spring frequency in hertz; 0 leaves the axis free.</summary>
+    public float SuspensionFrequency { get => _suspensionFrequency; set { _suspensionFrequency = value; SettingsChanged(); } }
+
+    /// <summary>Spring damping ratio; 1 is critical damping.</summary>
+    public float SuspensionDamping { get => _suspensionDamping; set { _suspensionDamping = value; SettingsChanged(); } }
+
+    /// <summary>Direction of the suspension travel in degrees from the chassis' x axis (fixed when the joint is made).</summary>
+    public float SuspensionAngle
+    {
+        get => _suspensionAngle;
+        set
+        {
+            _suspensionAngle = value;
+            if (Live is WheelJoint j) j.Axis = WorldAxis().ToAether();
+            SettingsChanged();
+        }
+    }
+
+    /// <summary>Wheel speed relative to the chassis in degrees per second, with the motor's sign (positive: toward +x).</summary>
+    public float JointSpeed => Live is WheelJoint j ? -j.JointSpeed * AetherConvert.RadToDeg : 0f;
+
+    /// <summary>Suspension travel along the axis, metres.</summary>
+    public float JointTranslation => Live is WheelJoint j ? j.JointTranslation : 0f;
+
+    internal override bool OwnBodyIsA => true;
+
+    internal override Joint Create(Body bodyA, Body bodyB, AVector2 worldAnchorA, AVector2 worldAnchorB) =>
+        new WheelJoint(bodyA, bodyB, worldAnchorB, WorldAxis().ToAether(), true)
+        {
+            LocalAnchorA = bodyA.GetLocalPoint(worldAnchorA),
+        };
+
+    internal override void Apply(Joint joint)
+    {
+        var j = (WheelJoint)joint;
+        j.MotorEnabled = _useMotor;
+        // The engine's positive speed turns counter-clockwise, which rolls toward -x.
+        j.MotorSpeed = -_motorSpeed * AetherConvert.DegToRad;
+        j.MaxMotorTorque = _maxMotorTorque;
+        j.Frequency = _suspensionFrequency;
+        j.DampingRatio = _suspensionDamping;
+    }
+
+    private Vector2 WorldAxis()
+    {
+        float a = (_suspensionAngle + Transform.Rotation) * AetherConvert.DegToRad;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a));
+    }
+}

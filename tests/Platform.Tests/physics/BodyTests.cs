@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace RagdollGauntlet.Platform.Tests.Physics;
+
+public class BodyTests
+{
+    [Fact]
+    public void MassIsKeptAcrossAKinematicSwitchWithItsInertia()
+    {
+        var scene = new PhysicsScene();
+        var box = scene.Box(new Vector2(0, 5), size: 2, mass: 5);
+        float inertia = box.Inertia;
+        Assert.Equal(5f, box.Body!.Mass, 4);
+        Assert.Equal(5f * (4f + 4f) / 12f, inertia, 2);
+
+        box.IsKinematic = true;
+        box.Mass = 7;
+        box.IsKinematic = false;
+
+        Assert.Equal(5f, box.Mass);
+        Assert.Equal(5f, box.Body!.Mass, 4);
+        Assert.Equal(inertia, box.Inertia, 4);
+
+        box.GameObject.AddComponent<CircleCollider2D>().Offset = new Vector2(3, 0);
+        Assert.Equal(5f, box.Body!.Mass, 4);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void FastBodiesCollideContinuouslyUnlessTheyOptOut(bool continuous, bool passesThrough)
+    {
+        var scene = new PhysicsScene();
+        var plate = scene.Ground(top: 0);
+        plate.Size = new Vector2(10, 0.05f);
+        plate.Offset = new Vector2(0, 0.475f);
+        var pellet = scene.Ball(new Vector2(0, 3), radius: 0.05f);
+        pellet.ContinuousCollision = continuous;
+        pellet.Velocity = new Vector2(0, -60);
+
+        scene.Step(10);
+
+        Assert.Equal(passesThrough, pellet.Position.Y < -1);
+    }
+
+    [Fact]
+    public void KinematicMovePositionReachesTheTargetInOneStepAndStops()
+    {
+        var scene = new PhysicsScene();
+        var platform = scene.Box(new Vector2(0, 0));
+        platform.IsKinematic = true;
+
+        platform.MovePosition(new Vector2(0.5f, 0.2f));
+        platform.MoveRotation(10);
+        scene.Step();
+
+        Assert.Equal(0.5f, platform.Position.X, 4);
+        Assert.Equal(0.2f, platform.Position.Y, 4);
+        Assert.Equal(10f, platform.Rotation, 3);
+        Assert.Equal(Vector2.Zero, platform.Velocity);
+        Assert.Equal(0f, platform.AngularVelocity);
+        Assert.Equal(0.5f, platform.Transform.Position.X, 4);
+        scene.Step();
+        Assert.Equal(0.5f, platform.Position.X, 4);
+    }
+
+    [Fact]
+    public void AddForceActsForOneStepAndConstantForceEveryStep()
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector2.Zero;
+        var pushed = scene.Box(new Vector2(0, 0), mass: 2);
+        var driven = scene.Box(new Vector2(0, 5), mass: 2);
+        var constant = driven.GameObject.AddComponent<ConstantForce2D>();
+        constant.Force = new Vector2(10, 0);
+
+        pushed.AddForce(new Vector2(10, 0));
+        scene.Step(3);
+
+        Assert.Equal(10f / 2f * PhysicsScene.Dt, pushed.Velocity.X, 4);
+        Assert.Equal(3 * 10f / 2f * PhysicsScene.Dt, driven.Velocity.X, 4);
+        constant.Enabled = false;
+        scene.Step();
+        Assert.Equal(3 * 10f / 2f * PhysicsScene.Dt, driven.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void ScriptMovesTeleportTheBodyAndStepsWritePosesBackParentsFirst()
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector2.Zero;
+        var parent = scene.Box(new Vector2(0, 0), name: "parent");
+        var child = scene.Box(new Vector2(3, 0), name: "child");
+        child.Transform.SetParent(parent.Transform);
+        parent.Velocity = new Vector2(1, 0);
+        child.Velocity = new Vector2(0, 1);
+
+        scene.Step(10);
+        Assert.Equal(0.2f, parent.Transform.Position.X, 4);
+        Assert.Equal(3f, child.Transform.Position.X, 4);
+        Assert.Equal(0.2f, child.Transform.Position.Y, 4);
+
+        parent.Transform.Position = new Vector3(-5, 0, 0);
+        Assert.Equal(-5f, parent.Position.X, 4);
+        Assert.Equal(-2.2f, child.Position.X, 4);
+    }
+
+    [Fact]
+    public void ColliderOfARemovedBodyBecomesStatic()
+    {
+        var scene = new PhysicsScene();
+        var rb = scene.Box(new Vector2(0, 3));
+        var collider = rb.GameObject.GetComponent<BoxCollider2D>()!;
+        scene.Step(5);
+        float y = rb.Transform.Position.Y;
+
+        scene.Engine.DestroyImmediate(rb);
+        scene.Step(20);
+
+        Assert.Null(collider.AttachedRigidbody);
+        Assert.Equal(y, collider.Transform.Position.Y);
+        Assert.Same(collider, scene.Physics.OverlapPoint(new Vector2(0, y)));
+    }
+
+    [Fact]
+    public void ScaledAndMirroredObjectsScaleTheirShapes()
+    {
+        var scene = new PhysicsScene();
+        var holder = new GameObject(scene.Engine, "holder");
+        holder.Transform.LocalScale = new Vector3(-2, 3, 1);
+        var part = new GameObject(scene.Engine, "part", holder.Transform);
+        part.Transform.LocalPosition = new Vector3(1, 0, 0);
+        part.AddComponent<PolygonCollider2D>().Points = [new(0, 0), new(1, 0), new(0, 1)];
+
+        Assert.NotNull(scene.Physics.OverlapPoint(new Vector2(-2.5f, 0.5f)));
+        Assert.NotNull(scene.Physics.OverlapPoint(new Vector2(-2.2f, 2.5f)));
+        Assert.Null(scene.Physics.OverlapPoint(new Vector2(-3.5f, 2.5f)));
+        Assert.Null(scene.Physics.OverlapPoint(new Vector2(-1.5f, 0.5f)));
+    }
+
+    [Theory]
+    [InlineData(new float[] { 0, 0, 1, 0 })]
+    [InlineData(new float[] { 0, 0, 1, 0, 2, 0 })]
+    [InlineData(new float[] { 0, 0, 2, 0, 1, 0.2f, 2, 2, 0, 2 })]
+    [InlineData(new float[] { 0, 0, 1, 0, 2, 1, 2, 2, 1, 3, 0, 3, -1, 2, -1, 1, -0.5f, 0.5f })]
+    public void PolygonPointsMustMakeAConvexShapeOfAtMostEightCorners(float[] coordinates)
+    {
+        var points = new Vector2[coordinates.Length / 2];
+        for (int i = 0; i < points.Length; i++) points[i] = new Vector2(coordinates[2 * i], coordinates[2 * i + 1]);
+        var polygon = new GameObject(new Engine(), "p").AddComponent<PolygonCollider2D>();
+
+        Assert.Throws<ArgumentException>(() => polygon.Points = points);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+
+namespace RagdollGauntlet.Platform.Tests.Physics;
+
+public class ContactHookTests
+{
+    [Fact]
+    public void ImpactReportsNormalsTowardTheReceiverAndTheVelocityFromBeforeTheImpact()
+    {
+        var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var groundLog = ground.GameObject.AddComponent<ContactLog>();
+        var box = scene.Box(new Vector2(0, 0.7f));
+        var boxLog = box.GameObject.AddComponent<ContactLog>();
+        box.Velocity = new Vector2(0, -10);
+
+        scene.Step(3);
+
+        var hit = Assert.Single(boxLog.Enters);
+        Assert.Equal(0f, hit.Normal.X, 3);
+        Assert.Equal(1f, hit.Normal.Y, 3);
+        Assert.InRange(hit.OwnVelocityAtBegin.Y, -10.6f, -9.9f);
+        Assert.InRange(hit.RelativeVelocity.Y, 9.9f, 10.6f);
+        Assert.InRange(hit.Point.Y, -0.05f, 0.05f);
+        Assert.True(hit.VelocityDuringHook.Y > -2f, "the body's own velocity is already solved when the hook runs");
+
+        var seen = Assert.Single(groundLog.Enters);
+        Assert.Equal(-1f, seen.Normal.Y, 3);
+        Assert.InRange(seen.RelativeVelocity.Y, -10.6f, -9.9f);
+        Assert.InRange(seen.OtherVelocityAtBegin.Y, -10.6f, -9.9f);
+        Assert.Equal(Vector2.Zero, seen.OwnVelocityAtBegin);
+    }
+
+    [Fact]
+    public void BouncingBallBeginsContinuesAndEndsInStepAndFallsSilentAsleep()
+    {
+        var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var groundLog = ground.GameObject.AddComponent<ContactLog>();
+        var ball = scene.Ball(new Vector2(0, 2));
+        ball.GameObject.GetComponent<CircleCollider2D>()!.Bounciness = 0.7f;
+        var log = ball.GameObject.AddComponent<ContactLog>();
+
+        scene.Step(250);
+        int eventsWhenSettled = log.Events.Count;
+        scene.Step(50);
+
+        var sequence = string.Concat(log.Events.Select(e => e[0] == 'e' ? e[1] == 'n' ? "E" : "X" : "S"));
+        Assert.Matches(new Regex("^(ES*X)+ES*$"), sequence);
+        Assert.True(log.Count("enter") >= 3, sequence);
+        Assert.Equal(log.Count("enter") - 1, log.Count("exit"));
+        Assert.True(log.Count("stay") > 0);
+        Assert.False(ball.IsAwake);
+        Assert.Equal(eventsWhenSettled, log.Events.Count);
+        Assert.Equal(log.Events.Select(e => e.Split(':')[0]), groundLog.Events.Select(e => e.Split(':')[0]));
+    }
+
+    [Fact]
+    public void RemovingABodyEndsItsContactsAtTheNextStep()
+    {
+        var scene = new PhysicsScene();
+        var groundLog = scene.Ground().GameObject.AddComponent<ContactLog>();
+        var box = scene.Box(new Vector2(0, 0.5f));
+        scene.Step(5);
+        Assert.Equal(1, groundLog.Count("enter"));
+
+        scene.Engine.DestroyImmediate(box.GameObject);
+        Assert.Equal(0, groundLog.Count("exit"));
+        scene.Step();
+
+        Assert.Equal(1, groundLog.Count("exit"));
+    }
+
+    [Fact]
+    public void SwitchingToKinematicEndsTheContactAndItBeginsAgain()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var box = scene.Box(new Vector2(0, 0.5f));
+        var log = box.GameObject.AddComponent<ContactLog>();
+        scene.Step(5);
+
+        box.IsKinematic = true;
+        box.Velocity = Vector2.Zero;
+        scene.Step(3);
+
+        Assert.Equal(["enter", "exit"], log.Events.Where(e => !e.StartsWith("stay")).Select(e => e.Split(':')[0]).Take(2));
+    }
+
+    [Fact]
+    public void TriggerReportsEnterContinueAndExitOnBothSides()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground(top: -20);
+        var area = new GameObject(scene.Engine, "area");
+        area.Transform.Position = new Vector3(0, 3, 0);
+        var trigger = area.AddComponent<BoxCollider2D>();
+        trigger.Size = new Vector2(2, 2);
+        trigger.IsTrigger = true;
+        var areaLog = area.AddComponent<ContactLog>();
+        var ball = scene.Ball(new Vector2(0, 6));
+        var ballLog = ball.GameObject.AddComponent<ContactLog>();
+
+        scene.Step(80);
+
+        Assert.Equal(1, ballLog.Count("tenter"));
+        Assert.True(ballLog.Count("tstay") >= 2);
+        Assert.Equal(1, ballLog.Count("texit"));
+        Assert.Equal(0, ballLog.Count("enter"));
+        Assert.Equal(ballLog.Events.Select(e => e.Split(':')[0]), areaLog.Events.Select(e => e.Split(':')[0]));
+        Assert.Equal("tenter:area", ballLog.Events[0]);
+        Assert.Equal("tenter:ball", areaLog.Events[0]);
+    }
+
+    [Fact]
+    public void TriggerMadeAroundASleepingBodyWakesIt()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var box = scene.Box(new Vector2(0, 0.5f));
+        var log = box.GameObject.AddComponent<ContactLog>();
+        scene.Step(80);
+        Assert.False(box.IsAwake);
+
+        var area = new GameObject(scene.Engine, "area");
+        area.Transform.Position = new Vector3(0, 0.5f, 0);
+        var trigger = area.AddComponent<BoxCollider2D>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector2(3, 3);
+        scene.Step(2);
+
+        Assert.Equal(1, log.Count("tenter"));
+    }
+
+    [Fact]
+    public void HooksReachTheBodysObjectForCollidersOnItsChildren()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var root = new GameObject(scene.Engine, "cart");
+        root.Transform.Position = new Vector3(0, 1, 0);
+        root.AddComponent<Rigidbody2D>();
+        var rootLog = root.AddComponent<ContactLog>();
+        var part = new GameObject(scene.Engine, "part", root.Transform);
+        part.Transform.LocalPosition = new Vector3(0, -0.25f, 0);
+        var partCollider = part.AddComponent<BoxCollider2D>();
+        var partLog = part.AddComponent<ContactLog>();
+
+        scene.Step(30);
+
+        Assert.Same(root.GetComponent<Rigidbody2D>(), partCollider.AttachedRigidbody);
+        Assert.Equal(1, partLog.Count("enter"));
+        Assert.Equal(1, rootLog.Count("enter"));
+        Assert.InRange(root.Transform.Position.Y, 0.7f, 0.8f);
+    }
+
+    [Fact]
+    public void ABoxAcrossTwoSegmentsOfAnEdgeChainTouchesItOnce()
+    {
+        var scene = new PhysicsScene();
+        var ground = new GameObject(scene.Engine, "ground");
+        ground.AddComponent<EdgeCollider2D>().Points = [new(-5, 0), new(0, 0), new(5, 0)];
+        var box = scene.Box(new Vector2(0, 0.8f));
+        var log = box.GameObject.AddComponent<ContactLog>();
+
+        scene.Step(60);
+
+        Assert.Equal(1, log.Count("enter"));
+        Assert.Equal(0, log.Count("exit"));
+        Assert.InRange(box.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
+    public void TurningAColliderIntoATriggerEndsTheCollisionAndEntersTheTrigger()
+    {
+        var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var box = scene.Box(new Vector2(0, 0.5f));
+        var log = box.GameObject.AddComponent<ContactLog>();
+        scene.Step(5);
+
+        ground.IsTrigger = true;
+        scene.Step(2);
+
+        Assert.Equal(["enter:ground", "exit:ground", "tenter:ground"], log.Events.Where(e => !e.Contains("stay")));
+    }
+}
