@@ -25,7 +25,6 @@ public static class Program
         var host = new DesktopHost(engine, options, "Ragdoll Gauntlet")
         {
             DefaultFont = FontAsset.Load(Path.Combine(dataDir, "fonts", "DejaVuSans.ttf")),
-            ScreenshotPrefix = "RagdollGauntlet",
         };
         return host.Run();
     }

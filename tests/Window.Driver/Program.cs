@@ -30,7 +30,6 @@ public static class Program
         var host = new DesktopHost(engine, options, "Ragdoll Gauntlet")
         {
             DefaultFont = FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf")),
-            ScreenshotPrefix = "RagdollGauntlet",
         };
         int code = host.Run();
         Console.Out.Flush();

@@ -17,7 +17,9 @@ public sealed class ChildProcess : IDisposable
 
     public ChildProcess(string assembly, IEnumerable<string> args, IDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // The SDK tells test hosts which dotnet runs them; use the same one.
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

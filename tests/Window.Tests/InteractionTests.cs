@@ -9,7 +9,7 @@ public class InteractionTests
     private static int HeldFrames(string line) => int.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture);
 
     [WindowFact]
-    public void RealPointerAndKeysReachButtonsVirtualButtonsAndTheScreenshotKey()
+    public void RealPointerAndKeysReachButtonsVirtualButtonsFocusAndTheScreenshotKey()
     {
         var pictures = Programs.ScratchFolder("pictures");
         using var driver = new ChildProcess(Programs.Driver, ["interact", "--fps", "60"],
@@ -34,6 +34,19 @@ public class InteractionTests
         XDo.Hold("keydown", "keyup", "space", 300);
         driver.WaitForLine("JUMP_DOWN");
         Assert.InRange(HeldFrames(driver.WaitForLine("JUMP_UP")), 3, 1000);
+
+        // Losing the focus lets go of a held key and stops game time; frames still run.
+        XDo.Run("keydown", "space");
+        driver.WaitForLine("JUMP_DOWN");
+        XDo.Run("windowfocus", XDo.RootWindow());
+        driver.WaitForLine("FOCUS_LOST");
+        driver.WaitForLine("JUMP_UP");
+        XDo.Run("keyup", "space");
+        Thread.Sleep(500);
+        XDo.Run("windowfocus", window);
+        var back = driver.WaitForLine("FOCUS_BACK").Split(' ');
+        Assert.Equal("0.000", back[1]);
+        Assert.InRange(int.Parse(back[2], CultureInfo.InvariantCulture), 5, 10_000);
 
         // Escape goes to the game, the window stays open and still takes F12.
         XDo.Run("key", "Escape");

@@ -27,6 +27,9 @@ public static class XDo
     /// <summary>The window of a process (waits for it to be mapped).</summary>
     public static string WindowOf(int pid) => Run("search", "--sync", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
 
+    /// <summary>The display's root window (focusing it takes the focus from every window).</summary>
+    public static string RootWindow() => Run("search", "--maxdepth", "0", "--name", "").Split('\n')[0];
+
     public static void MoveTo(string window, int x, int y) =>
         Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 

@@ -26,6 +26,12 @@ public sealed class DesktopHost
         _engine = engine;
         _options = options;
         Title = title;
+        var compactTitle = title.Replace(" ", "");
+        ScreenshotPrefix = compactTitle;
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(dataHome))
+            dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        DataFolder = Path.Combine(dataHome, compactTitle);
     }
 
     public string Title { get; }
@@ -33,18 +39,16 @@ public sealed class DesktopHost
     /// <summary>The font labels use when they name none (it should cover every script the game shows).</summary>
     public FontAsset? DefaultFont { get; set; }
 
-    /// <summary>Where F12 screenshots go when there is no pictures folder.</summary>
-    public string DataFolder { get; set; } = Path.Combine(
-        Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } d ? d : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"),
-        "game");
+    /// <summary>Where F12 screenshots go when there is no pictures folder; by default the title, without spaces, under XDG_DATA_HOME.</summary>
+    public string DataFolder { get; set; }
 
-    /// <summary>Screenshot file names start with this.</summary>
-    public string ScreenshotPrefix { get; set; } = "screenshot";
+    /// <summary>Screenshot file names start with this; by default the title without spaces.</summary>
+    public string ScreenshotPrefix { get; set; }
 
     /// <summary>Filled when the options ask for frame statistics.</summary>
     public FrameStats? Stats { get; private set; }
 
-    /// <summary>Runs until the end; returns the process exit code.</summary>
+    /// <summary>Runs until the end; returns the process exit code (1 when the asked-for screenshot could not be written).</summary>
     public int Run()
     {
         var focus = WindowFocus.Of(_engine);
@@ -84,6 +88,7 @@ public sealed class DesktopHost
             _engine.Log.Error("the window could not be opened");
             return 1;
         }
+        int exitCode = 0;
         try
         {
             SaveFileFilter.Install();
@@ -96,6 +101,13 @@ public sealed class DesktopHost
             _presenter.Preload();
             _engine.Presenter = _presenter;
             _engine.Services.Set<IScreenCapture>(_presenter);
+            if (_options.ScreenshotPath != null && _options.Frames == null)
+                _engine.Log.Warning("--screenshot is taken after the last frame of a --frames run; ignored without --frames");
+            var shot = _options.ScreenshotPath != null ? Path.GetFullPath(_options.ScreenshotPath) : null;
+            _presenter.Captured += (path, ok) =>
+            {
+                if (!ok && path == shot) exitCode = 1;
+            };
             Loop(focus);
         }
         finally
@@ -105,7 +117,7 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         if (Stats != null) Console.WriteLine(Stats);
-        return 0;
+        return exitCode;
     }
 
     private void Loop(WindowFocus focus)

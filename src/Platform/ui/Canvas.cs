@@ -8,7 +8,8 @@ namespace RagdollGauntlet.Platform;
 /// height by <see cref="MatchWidthOrHeight"/> (0 = width, 1 = height). With the default 1 the canvas is always
 /// 720 units high and as wide as the screen's aspect makes it, so anchored widgets keep their place on any window.
 /// Canvases draw over the world in increasing <see cref="SortingOrder"/>; the objects of one canvas draw in
-/// hierarchy order (parents before children), later ones on top.
+/// hierarchy order (parents before children), later ones on top. A canvas always covers the whole screen,
+/// wherever its object sits; one inside another canvas is part of that canvas.
 /// </summary>
 public sealed class Canvas : Component
 {
