@@ -32,6 +32,7 @@ public static class Program
             DefaultFont = FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf")),
         };
         int code = host.Run();
+        if (Directory.Exists(Scenarios.TempFolder)) Directory.Delete(Scenarios.TempFolder, recursive: true);
         Console.Out.Flush();
         return code;
     }

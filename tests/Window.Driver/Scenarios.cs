@@ -6,6 +6,9 @@ namespace RagdollGauntlet.Window.Driver;
 /// <summary>The scenes the window tests look at; positions are in <see cref="Layout"/>.</summary>
 public static class Scenarios
 {
+    /// <summary>Where the scenarios write their test images; the driver removes it at exit.</summary>
+    public static readonly string TempFolder = Path.Combine(Path.GetTempPath(), $"window-driver-{Environment.ProcessId}");
+
     public static void BuildDrawingScene(Engine engine)
     {
         AddCamera(engine, vignette: true);
@@ -133,9 +136,8 @@ public static class Scenarios
     /// <summary>A 100 x 100 PNG, upper half white and lower half grey, so orientation shows.</summary>
     private static string WriteTestImage()
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"window-driver-{Environment.ProcessId}");
-        Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, "square.png");
+        Directory.CreateDirectory(TempFolder);
+        var path = Path.Combine(TempFolder, "square.png");
         var image = Raylib_cs.Raylib.GenImageColor(Layout.SpritePixels, Layout.SpritePixels, new Raylib_cs.Color(128, 128, 128, 255));
         Raylib_cs.Raylib.ImageDrawRectangle(ref image, 0, 0, Layout.SpritePixels, Layout.SpritePixels / 2, new Raylib_cs.Color(255, 255, 255, 255));
         Raylib_cs.Raylib.ExportImage(image, path);

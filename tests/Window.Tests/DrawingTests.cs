@@ -26,7 +26,8 @@ public class DrawingTests
     [WindowFact]
     public void TestSceneShowsSpritesRopeLabelsFillsAndVignetteWhereTheyBelong()
     {
-        var shot = Path.Combine(Programs.ScratchFolder("drawing"), "scene.png");
+        using var scratch = new ScratchFolder("drawing");
+        var shot = Path.Combine(scratch.Path, "scene.png");
         using var driver = new ChildProcess(Programs.Driver, ["scene", "--frames", "10", "--screenshot", shot]);
         Assert.Equal(0, driver.WaitForExit());
         var png = PngImage.Load(shot);

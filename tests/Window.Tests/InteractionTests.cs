@@ -11,7 +11,8 @@ public class InteractionTests
     [WindowFact]
     public void RealPointerAndKeysReachButtonsVirtualButtonsFocusAndTheScreenshotKey()
     {
-        var pictures = Programs.ScratchFolder("pictures");
+        using var scratch = new ScratchFolder("pictures");
+        var pictures = scratch.Path;
         using var driver = new ChildProcess(Programs.Driver, ["interact", "--fps", "60"],
             new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
         driver.WaitForLine("READY");

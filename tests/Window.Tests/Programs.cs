@@ -1,15 +1,26 @@
 namespace RagdollGauntlet.Window.Tests;
 
-/// <summary>The programs the window tests run, and a scratch folder per test.</summary>
+/// <summary>The programs the window tests run.</summary>
 public static class Programs
 {
     public const string Driver = "RagdollGauntlet.Window.Driver.dll";
     public const string Game = "RagdollGauntlet.dll";
+}
 
-    public static string ScratchFolder(string name)
+/// <summary>A fresh temporary folder for one test, removed afterwards.</summary>
+public sealed class ScratchFolder : IDisposable
+{
+    public ScratchFolder(string name)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "window-tests", $"{name}-{Environment.ProcessId}-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dir);
-        return dir;
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"window-test-{name}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
     }
 }

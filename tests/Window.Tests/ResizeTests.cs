@@ -30,7 +30,8 @@ public class ResizeTests
     [WindowFact]
     public void AnchoredWidgetKeepsItsScaledPlaceWhenTheWindowIsResized()
     {
-        var dir = Programs.ScratchFolder("resize");
+        using var scratch = new ScratchFolder("resize");
+        var dir = scratch.Path;
         using var driver = new ChildProcess(Programs.Driver, ["resize", "--fps", "60"], new Dictionary<string, string> { ["RESIZE_OUT"] = dir });
         var first = driver.WaitForLine("SHOT_A").Split(' ');
         var window = XDo.WindowOf(driver.Id);

@@ -6,7 +6,8 @@ public class ScreenshotCommandTests
     [WindowFact]
     public void GameWritesTheLastFrameOfAFramesRunAtTheWindowSize()
     {
-        var shot = Path.Combine(Programs.ScratchFolder("command"), "sub", "shot.png");
+        using var scratch = new ScratchFolder("command");
+        var shot = Path.Combine(scratch.Path, "sub", "shot.png");
         using var game = new ChildProcess(Programs.Game, ["--frames", "30", "--screenshot", shot, "--size", "800x600"]);
         Assert.Equal(0, game.WaitForExit());
 
