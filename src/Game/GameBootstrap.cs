@@ -23,7 +23,11 @@ public static class GameBootstrap
         engine.Services.Set(new HostBridge(engine));
         engine.Services.Set(new WebClient(engine));
         engine.Services.Set(new UrlOpener(engine.Log));
+        engine.Services.Set<IWorldPicker>(new PhysicsWorldPicker(engine.Physics));
         var data = new GameData(engine, DataDirectory(options), ComponentAssemblies);
+        data.Assets.Register(Sprite.Load);
+        data.Assets.Register(AudioClip.Load);
+        data.Assets.Register(FontAsset.Load);
         data.RegisterScenes();
         return engine;
     }

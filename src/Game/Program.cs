@@ -4,14 +4,18 @@ namespace RagdollGauntlet.Game;
 
 public static class Program
 {
+    public const string Title = "Ragdoll Gauntlet";
+
     public static int Main(string[] args)
     {
+        WindowOptions window;
         GameOptions options;
         try
         {
-            options = GameOptions.Parse(args);
+            window = WindowOptions.Parse(args);
+            options = GameOptions.Parse(window.Remaining);
         }
-        catch (OptionException e)
+        catch (Exception e) when (e is ArgumentException or OptionException)
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(GameOptions.Usage);
@@ -25,9 +29,12 @@ public static class Program
         if (options.CheckData) return GameBootstrap.CheckData(options, Console.Out);
 
         var engine = GameBootstrap.CreateEngine(options);
-        var host = new HeadlessHost(engine);
-        engine.Scenes.LoadScene(0);
-        host.Step(60);
-        return 0;
+        AudioMaster.Install(engine, window.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent(engine.Log));
+        var host = new DesktopHost(engine, window, Title)
+        {
+            DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>("fonts/DejaVuSans.ttf"),
+            ScreenshotPrefix = "RagdollGauntlet",
+        };
+        return host.Run();
     }
 }

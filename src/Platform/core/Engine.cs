@@ -125,14 +125,25 @@ public sealed partial class Engine
         for (int i = 0; i < _animators.Count; i++)
         {
             var a = _animators[i];
-            // Reads Time, not the local: capturing the local would allocate a closure every frame.
-            if (a.Started && a.IsActiveAndEnabled) Guard(a, "animation", () => ((IAnimated)a).Animate(Time.FrameDeltaTime, Time.UnscaledDeltaTime));
+            if (a.Started && a.IsActiveAndEnabled) Animate(a, time);
         }
         ProcessRemovals();
         Store.Flush();
 
         // 7. Drawing.
         Presenter?.Present(this);
+    }
+
+    // Not a lambda passed to Guard: capturing locals would allocate every frame.
+    private void Animate(Component a, GameTime time)
+    {
+        if (RethrowHookExceptions)
+        {
+            ((IAnimated)a).Animate(time.FrameDeltaTime, time.UnscaledDeltaTime);
+            return;
+        }
+        try { ((IAnimated)a).Animate(time.FrameDeltaTime, time.UnscaledDeltaTime); }
+        catch (Exception e) { ReportHookException(a, "animation", e); }
     }
 
     private void CallEach(List<Component> list, Action<Component> hook, string what)

@@ -84,7 +84,10 @@ public sealed class SceneManager
         ActiveSceneIndex = scene.BuildIndex;
         ActiveSceneName = scene.Name;
         LoadCount++;
-        _engine.CreateBatch(() => scene.Build(_engine));
+        Build(scene);
         SceneLoaded?.Invoke(scene);
     }
+
+    // Apart from ApplyPendingLoad so that its closure is made only when a scene loads, not every frame.
+    private void Build(SceneSource scene) => _engine.CreateBatch(() => scene.Build(_engine));
 }

@@ -1,0 +1,65 @@
+using Raylib_cs;
+
+namespace RagdollGauntlet.Platform;
+
+/// <summary>
+/// Holds virtual buttons from the window's keyboard, by the key bindings: each key holds its button under its
+/// own source name, so two keys or a key and a pointer may hold one button together. While Alt is down keys
+/// press nothing (Alt+Enter belongs to the window). A tap that went down and up between two frames still
+/// presses and releases its button within the frame.
+/// </summary>
+internal sealed class KeyboardFeed
+{
+    private KeyBindings? _bindings;
+    private bool[] _down = Array.Empty<bool>();
+    private string[] _sources = Array.Empty<string>();
+
+    public void Poll(Engine engine, IReadOnlyList<KeyboardKey> pressedSinceLastFrame)
+    {
+        var bindings = KeyBindings.Of(engine);
+        if (bindings != _bindings || bindings.Entries.Count != _down.Length) Rebind(engine, bindings);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var entries = bindings.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var key = entries[i].Key;
+            bool down = !alt && Raylib.IsKeyDown(key);
+            if (!down && !_down[i] && !alt && Contains(pressedSinceLastFrame, key))
+            {
+                engine.Input.Press(entries[i].Button, _sources[i]);
+                engine.Input.Release(entries[i].Button, _sources[i]);
+                continue;
+            }
+            if (down == _down[i]) continue;
+            _down[i] = down;
+            if (down) engine.Input.Press(entries[i].Button, _sources[i]);
+            else engine.Input.Release(entries[i].Button, _sources[i]);
+        }
+    }
+
+    public static bool Contains(IReadOnlyList<KeyboardKey> keys, KeyboardKey key)
+    {
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (keys[i] == key) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Lets go of every key (the input state is released separately).</summary>
+    public void Reset() => Array.Clear(_down);
+
+    private void Rebind(Engine engine, KeyBindings bindings)
+    {
+        if (_bindings != null)
+        {
+            for (int i = 0; i < _down.Length && i < _bindings.Entries.Count; i++)
+            {
+                if (_down[i]) engine.Input.Release(_bindings.Entries[i].Button, _sources[i]);
+            }
+        }
+        _bindings = bindings;
+        _down = new bool[bindings.Entries.Count];
+        _sources = bindings.Entries.Select(e => "key:" + e.Key).ToArray();
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace RagdollGauntlet.Platform;
+
+/// <summary>
+/// An orthographic world camera. It looks from its object's transform (position and rotation about z); the view
+/// is <see cref="OrthographicSize"/> world units from the centre to the top edge, its width follows the screen's
+/// aspect. The world's y axis points up, the screen's down.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Half the visible height in world units.</summary>
+    public float OrthographicSize = 5f;
+
+    /// <summary>The colour the view is cleared to before the world is drawn.</summary>
+    public Color BackgroundColor = new(0.19f, 0.30f, 0.47f);
+
+    /// <summary>The camera that draws the world: the one on the object tagged "MainCamera", else the first one.</summary>
+    public static Camera? Main(Engine engine)
+    {
+        var tagged = engine.FindWithTag("MainCamera");
+        var camera = tagged?.GetComponent<Camera>();
+        if (camera != null && camera.Enabled) return camera;
+        return engine.FindObjectOfType<Camera>();
+    }
+
+    /// <summary>Screen pixels per world unit at the current screen height.</summary>
+    public float PixelsPerUnit => Screen.Of(Engine).Height / (2f * MathF.Max(OrthographicSize, 1e-4f));
+
+    /// <summary>The visible area's width and height in world units.</summary>
+    public Vector2 ViewSize
+    {
+        get
+        {
+            float h = 2f * OrthographicSize;
+            return new Vector2(h * Screen.Of(Engine).Aspect, h);
+        }
+    }
+
+    /// <summary>A world point to window pixels (origin top left, y down).</summary>
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var screen = Screen.Of(Engine);
+        var rel = world - Transform.Position2D;
+        var (s, c) = MathF.SinCos(-Transform.Rotation * MathF.PI / 180f);
+        var r = new Vector2(rel.X * c - rel.Y * s, rel.X * s + rel.Y * c);
+        float ppu = PixelsPerUnit;
+        return new Vector2(screen.Width * 0.5f + r.X * ppu, screen.Height * 0.5f - r.Y * ppu);
+    }
+
+    /// <summary>Window pixels to the world point under them.</summary>
+    public Vector2 ScreenToWorld(Vector2 pixel)
+    {
+        var screen = Screen.Of(Engine);
+        float ppu = PixelsPerUnit;
+        var r = new Vector2((pixel.X - screen.Width * 0.5f) / ppu, (screen.Height * 0.5f - pixel.Y) / ppu);
+        var (s, c) = MathF.SinCos(Transform.Rotation * MathF.PI / 180f);
+        return Transform.Position2D + new Vector2(r.X * c - r.Y * s, r.X * s + r.Y * c);
+    }
+}

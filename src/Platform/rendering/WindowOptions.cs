@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace RagdollGauntlet.Platform;
+
+/// <summary>
+/// Command-line options of a windowed (or headless) run. <see cref="Parse"/> takes the options it knows and
+/// leaves every other argument, in order, in <see cref="Remaining"/> for the game's own options.
+/// <code>
+/// --scene N            start in the scene of build index N (default 0)
+/// --frames N           run N frames, then exit
+/// --screenshot PATH    save the last frame of a --frames run as PNG
+/// --size WxH           window size in pixels (default 1280x720)
+/// --vsync on|off       wait for the display's refresh (default on); --no-vsync is short for off
+/// --fps N              cap the frame rate (default 0: no cap beyond vsync)
+/// --msaa on|off        smooth edges with 4x multisampling (default on; costly in software rendering)
+/// --dt SECONDS         feed every frame this much real time instead of the clock (repeatable runs)
+/// --fullscreen         start in fullscreen (F11 or Alt+Enter toggles)
+/// --headless           no window: run the frames without drawing
+/// --no-pause-on-focus-loss, --no-mute-on-focus-loss
+/// --frame-stats        print the median and 99th percentile frame time at exit
+/// </code>
+/// Both "--name value" and "--name=value" are accepted.
+/// </summary>
+public sealed class WindowOptions
+{
+    public int StartScene { get; set; }
+    public int? Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool VSync { get; set; } = true;
+    public int TargetFps { get; set; }
+    public bool Msaa { get; set; } = true;
+    public float? FixedFrameTime { get; set; }
+    public bool Fullscreen { get; set; }
+    public bool Headless { get; set; }
+    public bool PauseOnFocusLoss { get; set; } = true;
+    public bool MuteOnFocusLoss { get; set; } = true;
+    public bool FrameStats { get; set; }
+
+    /// <summary>Arguments this class does not know, in their original order.</summary>
+    public List<string> Remaining { get; } = new();
+
+    /// <exception cref="ArgumentException">An option has a missing or malformed value.</exception>
+    public static WindowOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new WindowOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg, inline = "";
+            bool hasInline = false;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+                hasInline = true;
+            }
+
+            string Value()
+            {
+                if (hasInline) return inline;
+                if (i + 1 >= args.Count) throw new ArgumentException($"{name}: a value is missing");
+                return args[++i];
+            }
+
+            switch (name)
+            {
+                case "--scene": o.StartScene = Int(name, Value(), min: 0); break;
+                case "--frames": o.Frames = Int(name, Value(), min: 1); break;
+                case "--screenshot": o.ScreenshotPath = NonEmpty(name, Value()); break;
+                case "--size": (o.Width, o.Height) = Size(name, Value()); break;
+                case "--vsync": o.VSync = OnOff(name, Value()); break;
+                case "--no-vsync": o.VSync = false; break;
+                case "--fps": o.TargetFps = Int(name, Value(), min: 0); break;
+                case "--msaa": o.Msaa = OnOff(name, Value()); break;
+                case "--dt": o.FixedFrameTime = Seconds(name, Value()); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--no-pause-on-focus-loss": o.PauseOnFocusLoss = false; break;
+                case "--no-mute-on-focus-loss": o.MuteOnFocusLoss = false; break;
+                case "--frame-stats": o.FrameStats = true; break;
+                default: o.Remaining.Add(arg); break;
+            }
+        }
+        return o;
+    }
+
+    private static int Int(string name, string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new ArgumentException($"{name}: expected a whole number of at least {min}, got '{value}'");
+        return n;
+    }
+
+    private static float Seconds(string name, string value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0) || s > 1)
+            throw new ArgumentException($"{name}: expected seconds from 0 to 1, got '{value}'");
+        return s;
+    }
+
+    private static (int, int) Size(string name, string value)
+    {
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)
+            || w < 64 || h < 64 || w > 16384 || h > 16384)
+            throw new ArgumentException($"{name}: expected WIDTHxHEIGHT in pixels (at least 64x64), got '{value}'");
+        return (w, h);
+    }
+
+    private static bool OnOff(string name, string value) => value.ToLowerInvariant() switch
+    {
+        "on" or "true" or "1" => true,
+        "off" or "false" or "0" => false,
+        _ => throw new ArgumentException($"{name}: expected on or off, got '{value}'"),
+    };
+
+    private static string NonEmpty(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new ArgumentException($"{name}: expected a path") : value;
+}

@@ -1,0 +1,47 @@
+namespace RagdollGauntlet.Platform;
+
+/// <summary>The engine's enabled world renderers, kept in drawing order.</summary>
+public sealed class WorldRenderList
+{
+    private readonly List<WorldRenderer> _renderers = new();
+
+    public static WorldRenderList Of(Engine engine)
+    {
+        var list = engine.Services.Get<WorldRenderList>();
+        if (list == null) engine.Services.Set(list = new WorldRenderList());
+        return list;
+    }
+
+    public int Count => _renderers.Count;
+
+    internal void Add(WorldRenderer renderer)
+    {
+        if (!_renderers.Contains(renderer)) _renderers.Add(renderer);
+    }
+
+    internal void Remove(WorldRenderer renderer) => _renderers.Remove(renderer);
+
+    /// <summary>
+    /// The renderers sorted by sorting order, then creation order. An insertion sort in place: the list is nearly
+    /// sorted from one frame to the next, so this is linear in steady state and allocates nothing.
+    /// </summary>
+    public IReadOnlyList<WorldRenderer> InDrawingOrder()
+    {
+        var list = _renderers;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, list[j]))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+        return list;
+    }
+
+    private static bool Before(WorldRenderer a, WorldRenderer b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.DrawOrder < b.DrawOrder;
+}

@@ -1,0 +1,35 @@
+namespace RagdollGauntlet.Platform.Tests;
+
+public class KeyBindingsTests
+{
+    [Fact]
+    public void DefaultsBindJumpDismountAndCancel()
+    {
+        var b = KeyBindings.CreateDefault();
+        Assert.Equal(new[] { "Space", "Enter" }, b.KeysFor("Jump"));
+        Assert.Equal(new[] { "D" }, b.KeysFor("Dismount"));
+        Assert.Equal(new[] { "Escape" }, b.KeysFor("Cancel"));
+        Assert.Empty(b.KeysFor("Fire"));
+    }
+
+    [Fact]
+    public void BindingsReadFromJsonWithKeyNamesInAnyCase()
+    {
+        var b = KeyBindings.Parse("""{ "Jump": ["space", "Up"], /* the other */ "Dismount": ["d"], }""");
+        Assert.Equal(new[] { "Space", "Up" }, b.KeysFor("Jump"));
+        Assert.Equal(new[] { "D" }, b.KeysFor("Dismount"));
+        Assert.Equal(3, b.Entries.Count);
+    }
+
+    [Theory]
+    [InlineData("""{ "Jump": ["Spacebar"] }""", "Jump: 'Spacebar' is not a key name")]
+    [InlineData("""{ "Jump": "Space" }""", "Jump: expected a list of key names")]
+    [InlineData("""{ "Jump": ["32"] }""", "'32' is not a key name")]
+    [InlineData("""["Space"]""", "expected an object of button names")]
+    public void UnknownKeysAndWrongShapesAreRefused(string json, string message)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => KeyBindings.Parse(json, "keys.json"));
+        Assert.StartsWith("keys.json: ", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+}
