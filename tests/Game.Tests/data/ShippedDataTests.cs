@@ -8,7 +8,7 @@ public class ShippedDataTests
     public void EveryShippedDataFilePassesTheCheck()
     {
         var output = new StringWriter();
-        int result = DataChecker.Run(Path.Combine(RepositoryRoot(), "src", "Game", "data"),
+        int result = DataChecker.Run(RepositoryPaths.ShippedData,
             [typeof(Component).Assembly, typeof(Program).Assembly], output);
         Assert.True(result == 0, output.ToString());
         Assert.StartsWith("data check passed", output.ToString());
@@ -18,17 +18,8 @@ public class ShippedDataTests
     public void TheFirstScenesAreRegisteredUnderTheirNames()
     {
         var engine = new Engine { RethrowHookExceptions = true };
-        var data = new GameData(engine, Path.Combine(RepositoryRoot(), "src", "Game", "data"), [typeof(Program).Assembly]);
+        var data = new GameData(engine, RepositoryPaths.ShippedData, [typeof(Program).Assembly]);
         data.RegisterScenes();
         Assert.Equal(("PreLoader", "MainMenu", "test"), (engine.Scenes.Get(0)?.Name, engine.Scenes.Get(1)?.Name, engine.Scenes.Get(2)?.Name));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "RagdollGauntlet.slnx"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("RagdollGauntlet.slnx not found above " + AppContext.BaseDirectory);
     }
 }
