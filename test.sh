@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
-# Runs every test: headless logic tests, then the window tests under a virtual display.
+# Runs every test: headless logic tests, then the window tests under a virtual display (installing what they
+# need first when it is missing and we are root).
 set -euo pipefail
 cd "$(dirname "$0")"
+tools/install-test-deps.sh
 dotnet build RagdollGauntlet.slnx -c Release -nologo -v q
 dotnet test RagdollGauntlet.slnx -c Release --no-build --filter "Category!=Window"
 
