@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Numerics;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+// Impact damage: how hard a contact was, what it shows and sounds, and what it scores.
+public sealed partial class Body
+{
+    public const string SawTag = "Saw";
+    public const string ConcreteTag = "Concrete";
+    public const string VehicleTag = "Vechicle";
+
+    private const float StrengthScale = 0.25f;
+    private const float HitEffectStrength = 10f;
+    private const float CountedImpact = 0.15f;
+    private const float FleshImpact = 0.5f;
+    private const float BloodImpact = 2f;
+    private const float CryImpact = 3f;
+    private const float FractureStrength = 4f;
+    private const float ScoreDivisor = 30f;
+    private const float EffectLifetime = 1.5f;
+    private const float BonesShownSpeedSquared = 20f;
+    private const float HardHitSpeedSquared = 450f;
+    private const float HardHitStepWait = 0.01f;
+    private const float StepWait = 0.05f;
+    private const float CounterStep = 0.025f;
+    private const float PhaseEnd = 0.35f;
+    private const float TintFraction = 0.1f;
+    private const float OverlayAlphaSlope = 3f;
+    private const float FixedJointSnapStrength = 1f;
+    private const float ConcreteFactor = 2f;
+    private const float DismountedVehicleFactor = 4f;
+    private const float RidingVehicleFactor = 50f;
+
+    private bool BloodOn => _gController != null && _gController.onBlood;
+
+    protected override void OnCollisionEnter(Collision2D collision)
+    {
+        if (collision.ContactCount == 0 || _body == null) return;
+        var contact = collision.GetContact(0);
+        // The velocity the segment had when the contact began: after the solver it has already bounced off.
+        var velocity = collision.OwnVelocityAtBegin;
+        silaUdara = StrengthScale * MathF.Abs(Vector2.Dot(contact.Normal, velocity));
+        var point = new Vector3(contact.Point, 0);
+        var other = collision.GameObject;
+
+        if (other.CompareTag(SawTag) && BloodOn) Spawn(_pForce?._blood, point);
+        if (other.CompareTag(ConcreteTag)) _forceBounce = ConcreteFactor;
+        if (other.CompareTag(VehicleTag)) _forceBounce = _pForce != null && _pForce.dismount ? DismountedVehicleFactor : RidingVehicleFactor;
+        if (silaUdara > HitEffectStrength && HasLiveHinge) Spawn(_pForce?._hitParticle, Transform.Position);
+        if (!(silaUdara > CountedImpact * _forceBounce)) return;
+
+        _pForce?.Dismount();
+        if (silaUdara > FleshImpact * _forceBounce) _pSound?.PlayFlesh();
+        if (silaUdara > CryImpact * _forceBounce) _pSound?.PlayRndHit();
+        bool bot = _pForce != null && _pForce._stickBot;
+        if (bot && silaUdara > HitEffectStrength && HasLiveHinge)
+        {
+            Destroy(_hinge);
+            if (BloodOn) Spawn(_pForce?._blood, point);
+        }
+        if (silaUdara > BloodImpact * _forceBounce && !attack && BloodOn) Spawn(_pForce?._blood, point);
+        if (silaUdara > FleshImpact * _forceBounce && !attack) Spawn(_pForce?._hitParticle, point);
+
+        float speedSquared = velocity.LengthSquared();
+        StartSequence(RedAlert(speedSquared));
+        if (bot || _gController == null) return;
+
+        int points = (int)(silaUdara + speedSquared / ScoreDivisor);
+        if (silaUdara > FractureStrength) _gController.scorePerelomy += points;
+        else _gController.scoreUshiby += points;
+    }
+
+    private bool HasLiveHinge => _hinge != null && !_hinge.IsDestroyed;
+
+    protected override void OnCollisionStay(Collision2D collision)
+    {
+        if (_gController != null) _gController._fly = false;
+    }
+
+    protected override void OnCollisionExit(Collision2D collision)
+    {
+        if (_gController != null) _gController._fly = true;
+    }
+
+    private void Spawn(ObjectTemplate? effect, Vector3 point)
+    {
+        if (effect == null) return;
+        var instance = Engine.Instantiate(effect, point);
+        Destroy(instance, EffectLifetime);
+    }
+
+    /// <summary>
+    /// The segment flushes toward its hurt tint and back while, after a hard hit, its bone overlay fades in and
+    /// out; a hard hit also starts slow motion. A segment runs one of these at a time.
+    /// </summary>
+    public IEnumerator RedAlert(float velocity)
+    {
+        if (attack) yield break;
+        attack = true;
+        if (velocity > BonesShownSpeedSquared * _forceBounce) HideBones(true);
+        bool hardHit = velocity > HardHitSpeedSquared * _forceBounce;
+        float waitSec = StepWait;
+        if (hardHit)
+        {
+            if (_pForce != null && _pForce.noHero)
+            {
+                waitSec = 0;
+            }
+            else
+            {
+                if (_gController != null && !_gController.slowMo) _gController.StartSequence(_gController.SlowMo());
+                _pSound?.PlayBones();
+                waitSec = HardHitStepWait;
+            }
+        }
+
+        float f = 0;
+        TintStep(tempColor);
+        yield return Wait(waitSec);
+        while (true)
+        {
+            if (hardHit) SetBonesColour(new Color(1, 1, 1, OverlayAlphaSlope * f));
+            f += CounterStep;
+            if (!(f < PhaseEnd)) break;
+            TintStep(tempColor);
+            yield return Wait(waitSec);
+        }
+
+        float f2 = 0;
+        TintStep(_tmpColor);
+        yield return Wait(waitSec);
+        while (true)
+        {
+            if (hardHit) SetBonesColour(new Color(1, 1, 1, 1 - OverlayAlphaSlope * f2));
+            f2 += CounterStep;
+            if (!(f2 < PhaseEnd)) break;
+            TintStep(_tmpColor);
+            yield return Wait(waitSec);
+        }
+
+        if (silaUdara > FixedJointSnapStrength)
+        {
+            var fixedJoint = GetComponent<FixedJoint2D>();
+            if (fixedJoint != null && !fixedJoint.IsDestroyed)
+            {
+                fixedJoint.Enabled = false;
+                Destroy(fixedJoint);
+            }
+        }
+        if (_sprite != null) _sprite.Color = _tmpColor;
+        if (_skin != 2) HideBones(false);
+        attack = false;
+    }
+
+    private static readonly WaitSeconds HardHitWait = new(HardHitStepWait);
+    private static readonly WaitSeconds NormalWait = new(StepWait);
+
+    // A zero wait resumes at the next frame.
+    private static object? Wait(float seconds) => seconds switch
+    {
+        HardHitStepWait => HardHitWait,
+        StepWait => NormalWait,
+        > 0 => new WaitSeconds(seconds),
+        _ => null,
+    };
+
+    private void TintStep(Color target)
+    {
+        if (_sprite == null) return;
+        var c = _sprite.Color;
+        _sprite.Color = new Color(
+            c.R + TintFraction * (target.R - c.R),
+            c.G + TintFraction * (target.G - c.G),
+            c.B + TintFraction * (target.B - c.B),
+            c.A + TintFraction * (target.A - c.A));
+    }
+
+    private void SetBonesColour(Color colour)
+    {
+        foreach (var bone in bones)
+        {
+            var sprite = bone?.GetComponent<SpriteRenderer>();
+            if (sprite != null) sprite.Color = colour;
+        }
+    }
+}

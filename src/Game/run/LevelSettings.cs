@@ -1,0 +1,88 @@
+using System.Numerics;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+/// <summary>
+/// Builds the game scene's run: the saved level at the origin and the saved player figure at the spawn point.
+/// Swapping the figure or its pose before the launch throws the figure away and builds a fresh one.
+/// </summary>
+public sealed class LevelSettings : Component
+{
+    public const string LevelKey = "curLevel";
+    public const string PlayerKey = "curPlayer";
+    public const string PoseKey = "curPose";
+
+    public static readonly Vector3 LevelPosition = Vector3.Zero;
+    public static readonly Vector3 PlayerPosition = new(-5.76f, 7.6f, 0);
+
+    public List<ObjectTemplate?> levels = new();
+    public List<ObjectTemplate?> players = new();
+    private GameObject? _player;
+    private GameObject? _level;
+    public int curLevel;
+    public int curPlayer;
+    public int curPose;
+
+    public GameObject? Player => _player;
+    public GameObject? Level => _level;
+
+    protected override void Awake()
+    {
+        var store = Engine.Store;
+        if (store.HasKey(LevelKey)) curLevel = store.GetInt(LevelKey);
+        AddLevel(curLevel);
+        if (store.HasKey(PlayerKey)) curPlayer = store.GetInt(PlayerKey);
+        AddPlayer(curPlayer);
+    }
+
+    public void AddLevel(int _count)
+    {
+        if (_level != null) Destroy(_level);
+        _level = Build(levels, _count, LevelPosition);
+        Engine.Store.SetInt(LevelKey, _count);
+    }
+
+    public void AddPlayer(int _count)
+    {
+        Engine.Store.SetInt(PoseKey, 0);
+        CreatePlayer(_count, true);
+    }
+
+    public void CreatePlayer(int _count, bool rest)
+    {
+        if (_player != null) Destroy(_player);
+        _player = Build(players, _count, PlayerPosition);
+        Engine.Store.SetInt(PlayerKey, _count);
+        curPlayer = Engine.Store.GetInt(PlayerKey);
+        if (rest)
+        {
+            var pose = _player?.GetComponent<PlayerPose>();
+            if (pose != null) pose.curPose = 0;
+            Engine.Store.SetInt(PoseKey, 0);
+        }
+    }
+
+    public void BuySkin(int _count) => CreatePlayer(_count, false);
+
+    public void NextPose() => StepPose(1);
+
+    public void BackPose() => StepPose(-1);
+
+    private void StepPose(int step)
+    {
+        CreatePlayer(curPlayer, false);
+        _player?.GetComponent<PlayerPose>()?.ChangePose(step);
+    }
+
+    // An index outside the list builds nothing rather than failing the scene.
+    private GameObject? Build(List<ObjectTemplate?> templates, int index, Vector3 position)
+    {
+        if (index < 0 || index >= templates.Count || templates[index] == null)
+        {
+            Engine.Log.Warning($"LevelSettings: no template at index {index}");
+            return null;
+        }
+        return Engine.Instantiate(templates[index]!, position);
+    }
+}
