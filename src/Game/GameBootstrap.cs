@@ -21,6 +21,7 @@ public static class GameBootstrap
         var engine = new Engine(options.Seed);
         engine.Store = store ?? OpenStore(engine, options.StorePath);
         engine.Services.Set(new HostBridge(engine));
+        GameController.AllowHostCallBacks(engine.Messages);
         engine.Services.Set(new WebClient(engine));
         engine.Services.Set(new UrlOpener(engine.Log));
         engine.Services.Set<IWorldPicker>(new PhysicsWorldPicker(engine.Physics));

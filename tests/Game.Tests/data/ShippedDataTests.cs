@@ -17,9 +17,8 @@ public class ShippedDataTests
     [Fact]
     public void TheFirstScenesAreRegisteredUnderTheirNames()
     {
-        var engine = new Engine { RethrowHookExceptions = true };
-        var data = new GameData(engine, RepositoryPaths.ShippedData, [typeof(Program).Assembly]);
-        data.RegisterScenes();
+        // As the game puts it together: scenes name sprites and sounds, which need the game's asset loaders.
+        var engine = GameBootstrap.CreateEngine(GameOptions.Parse(["--data", RepositoryPaths.ShippedData]), new MemorySettingsStore());
         Assert.Equal(("PreLoader", "MainMenu", "test"), (engine.Scenes.Get(0)?.Name, engine.Scenes.Get(1)?.Name, engine.Scenes.Get(2)?.Name));
     }
 }

@@ -1,0 +1,61 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+/// <summary>
+/// What a run of the game left behind, for people and scripts: the scene, how long it ran, the saved coins
+/// and, where the scene has a run controller, the run's state and score components.
+/// </summary>
+public sealed class GameReport
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        WriteIndented = true,
+    };
+
+    /// <summary>Build index of the active scene.</summary>
+    public int Scene { get; init; }
+    public string SceneName { get; init; } = "";
+    public long Frames { get; init; }
+    public double GameSeconds { get; init; }
+    /// <summary>The saved coins ("totalScore", 0 when absent).</summary>
+    public int Coins { get; init; }
+    public bool? Playing { get; init; }
+    public int? Score { get; init; }
+    public int? ScoreUshiby { get; init; }
+    public int? ScorePerelomy { get; init; }
+    public int? ScoreFly { get; init; }
+    public int? ScoreKuvirok { get; init; }
+
+    public static GameReport Of(Engine engine)
+    {
+        var controller = engine.FindObjectOfType<GameController>();
+        return new GameReport
+        {
+            Scene = engine.Scenes.ActiveSceneIndex,
+            SceneName = engine.Scenes.ActiveSceneName,
+            Frames = engine.Time.FrameCount,
+            GameSeconds = Math.Round(engine.Time.TimeAsDouble, 6),
+            Coins = engine.Store.GetInt("totalScore", 0),
+            Playing = controller?.playing,
+            Score = controller?.score,
+            ScoreUshiby = controller?.scoreUshiby,
+            ScorePerelomy = controller?.scorePerelomy,
+            ScoreFly = controller?.scoreFly,
+            ScoreKuvirok = controller?.scoreKuvirok,
+        };
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    public void Write(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, ToJson() + Environment.NewLine);
+    }
+}

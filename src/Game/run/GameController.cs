@@ -1,0 +1,306 @@
+using System.Collections;
+using System.Numerics;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+/// <summary>
+/// The run controller: the state of the current run in one scene (in progress or not, the four score
+/// components and their sum, coins, pause, slow motion, demo mode, seconds of flight). Every frame it adds up
+/// the score and sets the time scale and fixed step; at the end of a run it fills the end-of-run labels and
+/// banks the score as coins. Other components act on it by writing its public fields.
+/// </summary>
+public sealed class GameController : Component
+{
+    public const string GameSceneName = "test";
+    public const string ObjectName = "GameController";
+    public const string CameraTag = "MainCamera";
+    public const string ControlsObjectName = "UI_controller";
+
+    private const float NormalFixedStep = 0.02f;
+    private const float SlowMoTimeScale = 0.1f;
+    private const float DemoTimeScale = 0.25f;
+    /// <summary>Scaled time scales keep this many seconds of real time per physics step.</summary>
+    private const float FixedStepPerTimeScale = 0.03f;
+    private const float EndCountdownGuardSeconds = 2f;
+    private const int RewardedCoins = 2000;
+    private const int PropSlots = 9;
+
+    /// <summary>The game scene's coin label; it shows the banked coins every frame.</summary>
+    public Label? Cointxt;
+
+    /// <summary>The rewarded-video button; one slot for every run controller, filled in the game scene.</summary>
+    public GameObject? VideoBtn
+    {
+        get => VideoButtonSlot.Of(Engine).Button;
+        set => VideoButtonSlot.Of(Engine).Button = value;
+    }
+
+    public int totalScore;
+    public int score;
+    public Label? _txtScore;
+    public Label? _txtScoreEnd;
+    public GameObject? _endTimer;
+    public bool slowMo;
+    public bool playing;
+    /// <summary>Game seconds since this run controller started; never reset.</summary>
+    public float _timer01;
+    public Label? _txtStart;
+    public GameObject? _btnDismount;
+    public int scoreUshiby;
+    public int scorePerelomy;
+    public int scoreFly;
+    public float secFly;
+    public int scoreKuvirok;
+    public Label? _txtUshiby;
+    public Label? _txtPerelomy;
+    public Label? _txtFly;
+    public Label? _txtKuvirok;
+    public GameObject? _customize;
+    public GameObject? _txtHelper;
+    /// <summary>While set, <see cref="secFly"/> grows.</summary>
+    public bool _fly;
+    public GameObject? _indikator;
+    public bool _demoMode;
+    public bool _pause;
+    /// <summary>A scene-closing fade is under way; the demo vehicles read it.</summary>
+    public bool _potemnenie;
+    private Vector3 _startCamPos;
+#pragma warning disable CS0169 // the camera fields below are kept for the props view, which opens and closes on this component
+    private Vector3 _getCamPos;
+    private bool _offSlowMo;
+    private Camera? _cam;
+    public bool onBlood;
+    public LevelCamSettings? _lCamSet;
+    public GameObject? _propsPanel;
+    private Transform? _startTarget;
+    private Transform? _newTarget;
+    private float _startCamSize;
+#pragma warning restore CS0169
+    private Camera2DFollow? _cam2dFollow;
+    private List<GameObject> _props = new();
+
+    private bool _inGameScene;
+    private readonly NumberText _coinText = new();
+    private readonly NumberText _scoreText = new();
+    private readonly NumberText _ushibyText = new();
+    private readonly NumberText _perelomyText = new();
+    private readonly NumberText _flyText = new();
+    private readonly NumberText _kuvirokText = new();
+    private readonly NumberText _endTotalText = new();
+
+    /// <summary>The camera of the scene's "MainCamera" object, found at start-up.</summary>
+    public Camera? SceneCamera => _cam;
+
+    /// <summary>The camera follower on the "MainCamera" object, found at start-up.</summary>
+    public Camera2DFollow? CameraFollower => _cam2dFollow;
+
+    /// <summary>True when the player switched slow motion off ("slowMo" saved as anything but 0).</summary>
+    public bool SlowMotionSwitchedOff => _offSlowMo;
+
+    /// <summary>The prop icons found at start-up.</summary>
+    public IReadOnlyList<GameObject> PropIcons => _props;
+
+    protected override void Start()
+    {
+        var store = Engine.Store;
+        _inGameScene = Engine.Scenes.ActiveSceneName == GameSceneName;
+        if (_inGameScene) FindVideoButton();
+
+        if (_demoMode)
+        {
+            for (int i = 0; i < PropSlots; i++) store.SetInt("curProps" + i, 0);
+        }
+
+        var camObject = Engine.FindWithTag(CameraTag);
+        if (camObject != null)
+        {
+            _cam = camObject.GetComponent<Camera>();
+            _cam2dFollow = camObject.GetComponent<Camera2DFollow>();
+            _startCamPos = camObject.Transform.Position;
+        }
+        if (_cam == null || _cam2dFollow == null)
+        {
+            Engine.Log.Warning($"run controller in scene '{Engine.Scenes.ActiveSceneName}': no object tagged {CameraTag} with a camera and a camera follower");
+        }
+
+        if (store.HasKey("slowMo")) _offSlowMo = store.GetInt("slowMo") != 0;
+        if (store.HasKey("totalScore")) totalScore = store.GetInt("totalScore");
+
+        _props = Engine.FindAllWithTag("Props");
+    }
+
+    /// <summary>The video button is child 1 of child 1 of the "UI_controller" object.</summary>
+    private void FindVideoButton()
+    {
+        var controls = Engine.Find(ControlsObjectName);
+        if (controls == null || controls.Transform.ChildCount < 2 || controls.Transform.GetChild(1).ChildCount < 2)
+        {
+            Engine.Log.Warning($"scene '{GameSceneName}' has no {ControlsObjectName} object with the video button at child 1 of child 1");
+            return;
+        }
+        VideoBtn = controls.Transform.GetChild(1).GetChild(1).GameObject;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (_inGameScene && Cointxt != null) Cointxt.Text = _coinText.Of(Engine.Store.GetInt("totalScore", 0));
+
+        _timer01 += dt;
+        score = scoreUshiby + scorePerelomy + scoreFly + scoreKuvirok;
+        if (playing && _txtScore != null) _txtScore.Text = _scoreText.Of(score);
+
+        ApplyTimeControl();
+
+        if (_fly) secFly += dt;
+    }
+
+    private void ApplyTimeControl()
+    {
+        var time = Time;
+        if (_pause)
+        {
+            time.TimeScale = 0;
+        }
+        else if (slowMo)
+        {
+            if (!_demoMode && !_offSlowMo)
+            {
+                time.TimeScale = SlowMoTimeScale;
+                time.FixedDeltaTime = time.TimeScale * FixedStepPerTimeScale;
+            }
+        }
+        else if (!_demoMode)
+        {
+            time.TimeScale = 1;
+            time.FixedDeltaTime = NormalFixedStep;
+        }
+
+        // Demo mode wins over everything above, pause included.
+        if (_demoMode)
+        {
+            time.TimeScale = DemoTimeScale;
+            time.FixedDeltaTime = time.TimeScale * FixedStepPerTimeScale;
+        }
+    }
+
+    /// <summary>A body segment at rest: show the end-of-run countdown and refresh the end-of-run labels.</summary>
+    public void TheEnd()
+    {
+        if (!playing || !(_timer01 > EndCountdownGuardSeconds)) return;
+        _endTimer?.SetActive(true);
+        SetLabel(_txtUshiby, _ushibyText, scoreUshiby);
+        SetLabel(_txtPerelomy, _perelomyText, scorePerelomy);
+        scoreFly = (int)(secFly * 10);
+        SetLabel(_txtFly, _flyText, scoreFly);
+        SetLabel(_txtKuvirok, _kuvirokText, scoreKuvirok);
+        SetLabel(_txtScoreEnd, _endTotalText, scoreUshiby + scorePerelomy + scoreFly + scoreKuvirok);
+    }
+
+    /// <summary>A body segment in motion: hide the end-of-run countdown while the run goes on.</summary>
+    public void TheContinue()
+    {
+        if (playing) _endTimer?.SetActive(false);
+    }
+
+    private static void SetLabel(Label? label, NumberText text, int value)
+    {
+        if (label != null) label.Text = text.Of(value);
+    }
+
+    /// <summary>Adds the run's score to the coins and saves the whole balance.</summary>
+    public void SaveTotalScore()
+    {
+        totalScore = AddCoins(totalScore, score);
+        Engine.Store.SetInt("totalScore", totalScore);
+    }
+
+    /// <summary>Coins never wrap around into a negative balance, however many are added.</summary>
+    internal static int AddCoins(int balance, int amount)
+    {
+        long sum = (long)balance + amount;
+        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+    }
+
+    public void StopGame() => playing = false;
+
+    public void PlaySlowMo() => slowMo = true;
+
+    public void StopSlowMo() => slowMo = false;
+
+    public void TriggerPlaySlowMo() => StartSequence(SlowMo());
+
+    /// <summary>
+    /// A slow-motion burst: slowed time for 0.25 s of game time (unless the player switched slow motion off)
+    /// and every sound at half pitch (outside demo mode). Callers test <see cref="slowMo"/> first.
+    /// </summary>
+    public IEnumerator SlowMo()
+    {
+        var sources = new List<AudioSource>();
+        foreach (var source in Engine.FindObjectsOfType<AudioSource>(includeInactive: true))
+        {
+            if (source.GameObject.ActiveInHierarchy) sources.Add(source);
+        }
+        if (!_demoMode)
+        {
+            foreach (var source in sources) source.Pitch = 0.5f;
+        }
+        slowMo = true;
+        yield return new WaitSeconds(0.25f);
+        foreach (var source in sources)
+        {
+            if (!source.IsDestroyed) source.Pitch = 1f;
+        }
+        slowMo = false;
+    }
+
+    /// <summary>Holds the camera at the level's props-view zoom, every 0.1 s of game time, until done or stopped.</summary>
+    public IEnumerator CameraZooming()
+    {
+        if (_lCamSet == null || _cam == null) yield break;
+        float camZoom = _lCamSet.camZoom;
+        float distXY = camZoom - _cam.OrthographicSize;
+        float i = 0;
+        while (true)
+        {
+            if (_cam2dFollow != null)
+            {
+                _cam2dFollow._dist = camZoom;
+                _cam2dFollow._defaultSize = camZoom;
+            }
+            _cam.OrthographicSize = camZoom;
+            yield return new WaitSeconds(0.1f);
+            i += distXY / 10;
+            if (i >= 10) yield break;
+        }
+    }
+
+    // Host activity: the calls only ask; answers come back as the call-backs below.
+
+    public void ShowWindow() => HostCalls.Call(Engine, HostCalls.ShowYS);
+
+    public void ShowYS() => HostCalls.Call(Engine, HostCalls.ShowYS);
+
+    public void ResetVideo() => HostCalls.Call(Engine, HostCalls.ResetVideo);
+
+    public void AddCoin() => HostCalls.Call(Engine, HostCalls.AddCoin);
+
+    /// <summary>The host has no video to offer any more: hide the video button.</summary>
+    public void ResetVideo_CallBack() => VideoButtonSlot.Of(Engine).Show(false);
+
+    /// <summary>The host paid for a watched video: 2000 coins, saved and live alike.</summary>
+    public void AddCoin_CallBack()
+    {
+        var store = Engine.Store;
+        store.SetInt("totalScore", AddCoins(store.GetInt("totalScore", 0), RewardedCoins));
+        totalScore = AddCoins(totalScore, RewardedCoins);
+    }
+
+    /// <summary>Puts the two host call-backs, and nothing else of the run controller, on the message allow-list.</summary>
+    public static void AllowHostCallBacks(MessageRouter messages)
+    {
+        messages.Allow<GameController>(nameof(ResetVideo_CallBack));
+        messages.Allow<GameController>(nameof(AddCoin_CallBack));
+    }
+}

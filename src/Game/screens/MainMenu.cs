@@ -1,0 +1,54 @@
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+/// <summary>The main menu's operations: start a level, quit, the vehicle look, the click sound, clearing the save.</summary>
+public sealed class MainMenu : Component
+{
+    public const int GameSceneIndex = 2;
+    private const int RiderLevel = 16;
+    private const int RiderPlayer = 18;
+
+    /// <summary>The coins shown; loaded at start-up when saved.</summary>
+    public int totalScore;
+    public Label? _txtScore;
+    public AudioClip? _sfxClick;
+    private AudioSource? _audio;
+
+    private readonly NumberText _scoreText = new("Score: ");
+
+    protected override void Start()
+    {
+        _audio = GetComponent<AudioSource>();
+        if (Engine.Store.HasKey("totalScore")) totalScore = Engine.Store.GetInt("totalScore");
+    }
+
+    protected override void Update()
+    {
+        if (_txtScore != null) _txtScore.Text = _scoreText.Of(totalScore);
+    }
+
+    /// <summary>Saves the chosen level and player and loads the game scene at once.</summary>
+    public void NewGame(int _level)
+    {
+        var store = Engine.Store;
+        store.SetInt("curLevel", _level);
+        store.SetInt("curPlayer", 0);
+        if (_level == RiderLevel)
+        {
+            // This level is played on vehicle 11 by its own rider.
+            store.SetInt("veh11", 1);
+            store.SetInt("curPlayer", RiderPlayer);
+        }
+        Engine.Scenes.LoadScene(GameSceneIndex);
+    }
+
+    public void ExitGame() => Engine.Quit();
+
+    public void ChangeStyle(int _num) => Engine.Store.SetInt("style", _num);
+
+    public void PlayClickSound() => _audio?.PlayOneShot(_sfxClick);
+
+    /// <summary>Deletes every saved key: coins, purchases, options, the consent answer and the launch count.</summary>
+    public void ClearSave() => Engine.Store.DeleteAll();
+}
