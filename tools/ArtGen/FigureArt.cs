@@ -31,6 +31,10 @@ public static class FigureArt
         }
         yield return new SpriteEntry("body_hand", 26, 26, c => c.Outlined(Shape.Circle(13, 13, 11), Body, Outline, Line));
         yield return new SpriteEntry("body_foot", 48, 24, Foot);
+        // The heavy look swaps the torso for wider pieces and hangs a belly on it.
+        yield return new SpriteEntry("body_torso_upper_fat", 66, 84, c => Limb(c, 30, 28));
+        yield return new SpriteEntry("body_torso_lower_fat", 62, 70, c => Limb(c, 27, 28));
+        yield return new SpriteEntry("body_belly", 56, 56, c => c.Outlined(Shape.Circle(28, 28, 25), Body, Outline, Line));
 
         yield return new SpriteEntry("bone_head", 64, 64, Skull);
         yield return new SpriteEntry("bone_torso_upper", 52, 84, Ribs);
