@@ -31,6 +31,37 @@ public sealed class GameReport
     public int? ScoreFly { get; init; }
     public int? ScoreKuvirok { get; init; }
 
+    // A headless play run (--level, --player, --charge) adds what it did.
+    public int? Level { get; set; }
+    public int? Player { get; set; }
+    public float? Charge { get; set; }
+    public float? LaunchCharge { get; set; }
+    public bool? Ended { get; set; }
+    public double? GameSecondsToEnd { get; set; }
+    public int? CoinsBefore { get; set; }
+    public int? CoinsAfter { get; set; }
+    public int? Fractures { get; set; }
+    public int? Bruises { get; set; }
+    public int? BloodEffects { get; set; }
+    public int? SlowMoBursts { get; set; }
+
+    public GameReport With(PlayResult play)
+    {
+        Level = play.Level;
+        Player = play.Player;
+        Charge = play.Charge;
+        LaunchCharge = play.LaunchCharge;
+        Ended = play.Ended;
+        GameSecondsToEnd = play.GameSecondsToEnd;
+        CoinsBefore = play.CoinsBefore;
+        CoinsAfter = play.CoinsAfter;
+        Fractures = play.Fractures;
+        Bruises = play.Bruises;
+        BloodEffects = play.BloodEffects;
+        SlowMoBursts = play.SlowMoBursts;
+        return this;
+    }
+
     public static GameReport Of(Engine engine)
     {
         var controller = engine.FindObjectOfType<GameController>();

@@ -30,11 +30,24 @@ public static class Program
 
         var engine = GameBootstrap.CreateEngine(options);
         AudioMaster.Install(engine, window.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent(engine.Log));
+        if (window.Headless && (options.Level.HasValue || options.Player.HasValue || options.Charge.HasValue)) return PlayHeadless(engine, options);
         var host = new DesktopHost(engine, window, Title)
         {
             DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>("fonts/DejaVuSans.ttf"),
             ScreenshotPrefix = "RagdollGauntlet",
         };
-        return host.Run();
+        int code = host.Run();
+        if (options.ReportPath != null) GameReport.Of(engine).Write(options.ReportPath);
+        return code;
+    }
+
+    /// <summary>One run from the launch to the end-of-run window; exits 3 when the window never opened.</summary>
+    private static int PlayHeadless(Engine engine, GameOptions options)
+    {
+        var play = new HeadlessPlay(engine).Play(options.Level ?? 0, options.Player ?? 0, options.Charge ?? 1f);
+        var report = GameReport.Of(engine).With(play);
+        if (options.ReportPath != null) report.Write(options.ReportPath);
+        else Console.WriteLine(report.ToJson());
+        return play.Ended ? 0 : 3;
     }
 }

@@ -45,10 +45,10 @@ public sealed partial class Body
         var point = new Vector3(contact.Point, 0);
         var other = collision.GameObject;
 
-        if (other.CompareTag(SawTag) && BloodOn) Spawn(_pForce?._blood, point);
+        if (other.CompareTag(SawTag) && BloodOn) SpawnBlood(point);
         if (other.CompareTag(ConcreteTag)) _forceBounce = ConcreteFactor;
         if (other.CompareTag(VehicleTag)) _forceBounce = _pForce != null && _pForce.dismount ? DismountedVehicleFactor : RidingVehicleFactor;
-        if (silaUdara > HitEffectStrength && HasLiveHinge) Spawn(_pForce?._hitParticle, Transform.Position);
+        if (silaUdara > HitEffectStrength && HasLiveHinge) SpawnHit(Transform.Position);
         if (!(silaUdara > CountedImpact * _forceBounce)) return;
 
         _pForce?.Dismount();
@@ -58,18 +58,27 @@ public sealed partial class Body
         if (bot && silaUdara > HitEffectStrength && HasLiveHinge)
         {
             Destroy(_hinge);
-            if (BloodOn) Spawn(_pForce?._blood, point);
+            if (BloodOn) SpawnBlood(point);
         }
-        if (silaUdara > BloodImpact * _forceBounce && !attack && BloodOn) Spawn(_pForce?._blood, point);
-        if (silaUdara > FleshImpact * _forceBounce && !attack) Spawn(_pForce?._hitParticle, point);
+        if (silaUdara > BloodImpact * _forceBounce && !attack && BloodOn) SpawnBlood(point);
+        if (silaUdara > FleshImpact * _forceBounce && !attack) SpawnHit(point);
 
         float speedSquared = velocity.LengthSquared();
         StartSequence(RedAlert(speedSquared));
         if (bot || _gController == null) return;
 
         int points = (int)(silaUdara + speedSquared / ScoreDivisor);
-        if (silaUdara > FractureStrength) _gController.scorePerelomy += points;
-        else _gController.scoreUshiby += points;
+        var tally = ImpactTally.Of(Engine);
+        if (silaUdara > FractureStrength)
+        {
+            _gController.scorePerelomy += points;
+            tally.Fractures++;
+        }
+        else
+        {
+            _gController.scoreUshiby += points;
+            tally.Bruises++;
+        }
     }
 
     private bool HasLiveHinge => _hinge != null && !_hinge.IsDestroyed;
@@ -82,6 +91,18 @@ public sealed partial class Body
     protected override void OnCollisionExit(Collision2D collision)
     {
         if (_gController != null) _gController._fly = true;
+    }
+
+    private void SpawnBlood(Vector3 point)
+    {
+        ImpactTally.Of(Engine).BloodEffects++;
+        Spawn(_pForce?._blood, point);
+    }
+
+    private void SpawnHit(Vector3 point)
+    {
+        ImpactTally.Of(Engine).HitEffects++;
+        Spawn(_pForce?._hitParticle, point);
     }
 
     private void Spawn(ObjectTemplate? effect, Vector3 point)

@@ -1,0 +1,97 @@
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+/// <summary>
+/// Plays one run without a window, as a player would: the chosen level and figure in the game scene, "Jump"
+/// held until the power bar shows the wanted charge and let go, then frames until the end-of-run window has
+/// banked the score, or until the run has taken too long in game time.
+/// </summary>
+public sealed class HeadlessPlay
+{
+    public const int GameSceneIndex = 2;
+    public const float FrameSeconds = 1f / 60f;
+    /// <summary>How near the swing must come to the wanted charge before "Jump" is let go.</summary>
+    public const float ChargeTolerance = 0.035f;
+    private const string InputSource = "headless-play";
+
+    private readonly Engine _engine;
+
+    public HeadlessPlay(Engine engine) => _engine = engine;
+
+    public PlayResult Play(int level, int player, float charge, float maxGameSeconds = 120f)
+    {
+        var store = _engine.Store;
+        store.SetInt(LevelSettings.LevelKey, level);
+        store.SetInt(LevelSettings.PlayerKey, player);
+        store.SetInt(LevelSettings.PoseKey, 0);
+        _engine.Scenes.LoadScene(GameSceneIndex);
+        Frames(3);
+
+        var tally = ImpactTally.Of(_engine);
+        tally.Reset();
+        var controller = _engine.FindObjectOfType<GameController>()
+            ?? throw new InvalidOperationException("the game scene has no run controller");
+        var figure = _engine.FindObjectOfType<LevelSettings>()?.Player?.GetComponent<PlayerForce>()
+            ?? throw new InvalidOperationException($"player {player} built no figure");
+        int coinsBefore = store.GetInt("totalScore", 0);
+
+        float launchCharge = Launch(figure, charge);
+        double launchedAt = _engine.Time.TimeAsDouble;
+        int bursts = 0;
+        bool wasSlow = false;
+        bool ended = false;
+        while (_engine.Time.TimeAsDouble - launchedAt < maxGameSeconds)
+        {
+            _engine.RunFrame(FrameSeconds);
+            if (controller.slowMo && !wasSlow) bursts++;
+            wasSlow = controller.slowMo;
+            if (!controller.playing)
+            {
+                ended = true;
+                break;
+            }
+        }
+        return new PlayResult
+        {
+            Level = level,
+            Player = player,
+            Charge = charge,
+            LaunchCharge = launchCharge,
+            Ended = ended,
+            GameSecondsToEnd = Math.Round(_engine.Time.TimeAsDouble - launchedAt, 3),
+            CoinsBefore = coinsBefore,
+            CoinsAfter = store.GetInt("totalScore", 0),
+            RunScore = controller.score,
+            Fractures = tally.Fractures,
+            Bruises = tally.Bruises,
+            BloodEffects = tally.BloodEffects,
+            SlowMoBursts = bursts,
+        };
+    }
+
+    // The swing is |cos 4t| of game time: hold until it passes near the wanted charge, within one full swing.
+    private float Launch(PlayerForce figure, float charge)
+    {
+        var input = _engine.Input;
+        input.Press(PlayerForce.JumpButton, InputSource);
+        _engine.RunFrame(FrameSeconds);
+        for (int i = 0; i < 120; i++)
+        {
+            float miss = MathF.Abs(figure.Charge - charge);
+            // Near the wanted charge, let go at the frame nearest to it: the swing's next value is known.
+            float next = MathF.Abs(MathF.Cos(4 * (_engine.Time.Time + FrameSeconds * _engine.Time.TimeScale)));
+            if (miss <= ChargeTolerance && MathF.Abs(next - charge) >= miss) break;
+            _engine.RunFrame(FrameSeconds);
+        }
+        float used = figure.Charge;
+        input.Release(PlayerForce.JumpButton, InputSource);
+        _engine.RunFrame(FrameSeconds);
+        return used;
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) _engine.RunFrame(FrameSeconds);
+    }
+}

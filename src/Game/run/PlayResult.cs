@@ -1,0 +1,21 @@
+namespace RagdollGauntlet.Game;
+
+/// <summary>What one headless run did: the choice, whether the window opened, the coins and the damage.</summary>
+public sealed class PlayResult
+{
+    public int Level { get; init; }
+    public int Player { get; init; }
+    /// <summary>The charge asked for.</summary>
+    public float Charge { get; init; }
+    /// <summary>The charge the power bar showed when "Jump" was let go.</summary>
+    public float LaunchCharge { get; init; }
+    public bool Ended { get; init; }
+    public double GameSecondsToEnd { get; init; }
+    public int CoinsBefore { get; init; }
+    public int CoinsAfter { get; init; }
+    public int RunScore { get; init; }
+    public int Fractures { get; init; }
+    public int Bruises { get; init; }
+    public int BloodEffects { get; init; }
+    public int SlowMoBursts { get; init; }
+}
