@@ -19,7 +19,7 @@ internal sealed class RagdollWorld
     public readonly Camera2DFollow Follower;
     public readonly CamEffect CamEffect;
 
-    public RagdollWorld(int? savedSkin = null, Action<PlayerSettings>? configure = null)
+    public RagdollWorld(int? savedSkin = null, Action<PlayerSettings, GameData>? configure = null)
     {
         if (savedSkin.HasValue) Engine.Store.SetInt(PlayerSettings.SkinKey, savedSkin.Value);
         Data = new GameData(Engine, RepositoryPaths.ShippedData, [typeof(Component).Assembly, typeof(Program).Assembly]);
@@ -39,7 +39,7 @@ internal sealed class RagdollWorld
             var go = new GameObject(Engine, GameController.ObjectName) { Tag = GameController.ObjectName };
             controller = go.AddComponent<GameController>();
             settings = go.AddComponent<PlayerSettings>();
-            configure?.Invoke(settings);
+            configure?.Invoke(settings!, Data);
             effects = go.AddComponent<EffectManager>();
             effects.hitLightning = Data.GetTemplate("templates/effects/lightning.json");
         });
