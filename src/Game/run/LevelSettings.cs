@@ -33,7 +33,8 @@ public sealed class LevelSettings : Component
         if (store.HasKey(LevelKey)) curLevel = store.GetInt(LevelKey);
         AddLevel(curLevel);
         if (store.HasKey(PlayerKey)) curPlayer = store.GetInt(PlayerKey);
-        AddPlayer(curPlayer);
+        // The saved pose is kept: a restart rebuilds the figure in the pose the player chose.
+        CreatePlayer(curPlayer, false);
     }
 
     public void AddLevel(int _count)
