@@ -35,6 +35,8 @@ public static class Program
             DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>("fonts/DejaVuSans.ttf"),
             ScreenshotPrefix = "RagdollGauntlet",
         };
-        return host.Run();
+        int exitCode = host.Run();
+        if (options.ReportPath != null) GameReport.Of(engine).Write(options.ReportPath);
+        return exitCode;
     }
 }
