@@ -5,6 +5,7 @@ public static class Programs
 {
     public const string Driver = "RagdollGauntlet.Window.Driver.dll";
     public const string Game = "RagdollGauntlet.dll";
+    public const string GameRunDriver = "RagdollGauntlet.GameRunDriver.dll";
 }
 
 /// <summary>A fresh temporary folder for one test, removed afterwards.</summary>

@@ -84,6 +84,7 @@ public sealed class SceneManager
         ActiveSceneIndex = scene.BuildIndex;
         ActiveSceneName = scene.Name;
         LoadCount++;
+        PhysicsWarmUp.RunOnce();
         Build(scene);
         SceneLoaded?.Invoke(scene);
     }

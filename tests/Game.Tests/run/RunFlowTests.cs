@@ -74,6 +74,9 @@ public class RunFlowTests
     {
         var game = ToGameScene();
         var controller = Controller(game);
+        // Resuming without a pause only clears the flag: no advert.
+        game.Find<GameMenu>().ResumeGame(false);
+        Assert.Empty(game.Activity.Calls);
 
         game.Click(PauseButton);
         Assert.True(controller._pause);

@@ -107,6 +107,7 @@ public class SceneGraphTests
         Assert.False(keeper.IsDestroyed);
         Assert.Equal(("test", 2), (e.Scenes.ActiveSceneName, e.Scenes.ActiveSceneIndex));
         Assert.NotNull(e.Find("two"));
+        Assert.NotNull(PhysicsWarmUp.Duration);
     }
 
     [Fact]

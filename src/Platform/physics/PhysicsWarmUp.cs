@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace RagdollGauntlet.Platform;
+
+/// <summary>
+/// The first physics step of a process spends tens of milliseconds compiling the engine's code. A scene load
+/// runs this once per process, so that cost lands behind the load instead of in the first frame of play: a tiny
+/// throwaway world with a body falling onto the ground, a hinge and a contact, stepped a few times.
+/// </summary>
+public static class PhysicsWarmUp
+{
+    private static int _done;
+
+    /// <summary>How long the warm-up took, or null before it ran.</summary>
+    public static TimeSpan? Duration { get; private set; }
+
+    /// <summary>Marks the warm-up as done without running it (to measure what it saves).</summary>
+    internal static void Skip() => Interlocked.Exchange(ref _done, 1);
+
+    public static void RunOnce()
+    {
+        if (Interlocked.Exchange(ref _done, 1) != 0) return;
+        var clock = Stopwatch.StartNew();
+        var engine = new Engine();
+        engine.Log.WriteToConsole = false;
+        var ground = new GameObject(engine, "ground");
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(10, 1);
+        var box = new GameObject(engine, "box");
+        box.Transform.Position = new Vector3(0, 1.2f, 0);
+        box.AddComponent<Rigidbody2D>();
+        box.AddComponent<BoxCollider2D>();
+        var ball = new GameObject(engine, "ball");
+        ball.Transform.Position = new Vector3(0.6f, 1.8f, 0);
+        var ballBody = ball.AddComponent<Rigidbody2D>();
+        ball.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        var hinge = ball.AddComponent<HingeJoint2D>();
+        hinge.ConnectedBody = box.GetComponent<Rigidbody2D>();
+        hinge.UseLimits = true;
+        ballBody.Velocity = new Vector2(0, -10);
+        for (int i = 0; i < 12; i++) engine.RunFrame(0.02f);
+        Duration = clock.Elapsed;
+    }
+}

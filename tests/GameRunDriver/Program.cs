@@ -1,0 +1,40 @@
+using RagdollGauntlet.Game;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.GameRunDriver;
+
+/// <summary>
+/// Runs the game from its first scene in a window: <c>driver --shots DIR [game and window options]</c>. A
+/// <see cref="RunReporter"/> that outlives scene loads reports each screen of a run as it settles.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var window = WindowOptions.Parse(args);
+        var rest = new List<string>(window.Remaining);
+        int shots = rest.IndexOf("--shots");
+        if (shots < 0 || shots + 1 >= rest.Count)
+        {
+            Console.Error.WriteLine("usage: driver --shots DIR [options]");
+            return 2;
+        }
+        var shotFolder = rest[shots + 1];
+        rest.RemoveRange(shots, 2);
+
+        var engine = GameBootstrap.CreateEngine(GameOptions.Parse(rest));
+        engine.Log.MinimumConsoleLevel = LogLevel.Warning;
+        AudioMaster.Install(engine, new SilentAudioBackend());
+        var reporter = new GameObject(engine, "RunReporter");
+        engine.DontDestroyOnLoad(reporter);
+        reporter.AddComponent<RunReporter>().ShotFolder = shotFolder;
+
+        var host = new DesktopHost(engine, window, Game.Program.Title)
+        {
+            DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>("fonts/DejaVuSans.ttf"),
+        };
+        int code = host.Run();
+        Console.Out.Flush();
+        return code;
+    }
+}
