@@ -15,7 +15,11 @@ internal sealed class MiniFigure
     private MiniFigure(PlayerForce force) => Force = force;
 
     /// <summary>Segments named <paramref name="names"/> side by side, 3 units apart, bottoms at <paramref name="bottom"/>.</summary>
-    public static MiniFigure Build(RagdollWorld world, float bottom, Action<PlayerForce>? configure = null, params string[] names)
+    public static MiniFigure Build(RagdollWorld world, float bottom, Action<PlayerForce>? configure = null, params string[] names) =>
+        Build(world, bottom, configure, null, names);
+
+    /// <summary>As above; <paramref name="more"/> adds to the figure in the same creation batch.</summary>
+    public static MiniFigure Build(RagdollWorld world, float bottom, Action<PlayerForce>? configure, Action<MiniFigure>? more, params string[] names)
     {
         MiniFigure? figure = null;
         var engine = world.Engine;
@@ -44,6 +48,7 @@ internal sealed class MiniFigure
                 force._head = figure.Segments[0].GetComponent<Rigidbody2D>();
                 force._spine = force._head;
             }
+            more?.Invoke(figure);
         });
         return figure!;
     }

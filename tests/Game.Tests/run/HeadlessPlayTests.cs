@@ -41,6 +41,17 @@ public class HeadlessPlayTests
     }
 
     [Fact]
+    public void TheFigureWakesTheStandingBotsItCrashesInto()
+    {
+        var game = TestGame.Start();
+        var play = new HeadlessPlay(game.Engine).Play(3, player: 0, charge: 1f, maxGameSeconds: 30f);
+        var bots = game.Engine.FindObjectsOfType<PlayerForce>().Where(f => f._stickBot).ToList();
+        Assert.Equal(3, bots.Count);
+        Assert.Contains(bots, b => b._activeBot);
+        Assert.True(play.Ended);
+    }
+
+    [Fact]
     public void TheCommandWritesThePlayIntoTheRunReport()
     {
         using var dir = new TempDirectory();
