@@ -91,10 +91,11 @@ public class LaunchTests
         var (world, figure) = Standing("templates/players/cannon_figure.json");
         world.LaunchAt(figure, 1f);
         world.Frames(2);
-        foreach (var rb in figure.GetComponentsInChildren<Rigidbody2D>())
-        {
-            Assert.True(rb.Velocity.X > 5 && rb.Velocity.Y > 0, $"{rb.Name}: {rb.Velocity}");
-        }
+        var bodies = figure.GetComponentsInChildren<Rigidbody2D>();
+        Assert.All(bodies, rb => Assert.True(rb.Velocity.X > 5, $"{rb.Name}: {rb.Velocity}"));
+        float momentumX = bodies.Sum(rb => rb.Mass * rb.Velocity.X);
+        float momentumY = bodies.Sum(rb => rb.Mass * rb.Velocity.Y);
+        Assert.InRange(momentumY / momentumX, 0.2f, 0.5f);
     }
 
     [Fact]

@@ -32,8 +32,12 @@ public class RunFlowTests
     {
         game.Hold("Jump", 30);
         Assert.True(Controller(game).playing);
-        game.StepUntil(() => Controller(game)._endTimer!.ActiveSelf, 1200, "end-of-run countdown");
+        game.StepUntil(() => Controller(game)._endTimer!.ActiveSelf && EveryBodyStill(game), 1800, "end-of-run countdown");
     }
+
+    // The countdown first shows when the last segment to report rests, while a ragdoll's limbs may still settle.
+    private static bool EveryBodyStill(TestGame game) =>
+        game.Engine.FindObjectsOfType<Body>().All(b => b.GetComponent<Rigidbody2D>() is not { } rb || rb.Velocity.LengthSquared() < 5);
 
     [Fact]
     public void AFreshStartGoesThroughTheMenuIntoTheChosenLevel()
