@@ -24,6 +24,8 @@ public class LaunchTests
         Assert.All(figure.GetComponentsInChildren<Rigidbody2D>(), rb => Assert.True(rb.IsKinematic));
         Assert.Same(figure._head.Transform, world.Follower.target);
         Assert.Same(figure._head, world.Follower._rigTarget);
+        Assert.Equal(10f, world.Follower._defaultSize);
+        Assert.Same(world.Effects.hitLightning, figure.hitLightning);
         Assert.False(world.Controller.playing);
     }
 

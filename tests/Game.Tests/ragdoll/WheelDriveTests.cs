@@ -56,6 +56,21 @@ public class WheelDriveTests
     }
 
     [Fact]
+    public void TheDismountButtonShowsAtTheLaunchOfARider()
+    {
+        var world = new RagdollWorld();
+        GameObject? button = null;
+        world.Engine.CreateBatch(() => world.Controller._btnDismount = button = new GameObject(world.Engine, "Dismount"));
+        var rider = MiniFigure.Build(world, 3, f => f.inTransport = true, "spine2");
+        world.Frame();
+        Assert.False(button!.ActiveSelf);
+        world.LaunchAt(rider.Force, 0.5f);
+        Assert.True(button.ActiveSelf);
+        rider.Force.Dismount();
+        Assert.False(button.ActiveSelf);
+    }
+
+    [Fact]
     public void AReversedDriveSettlesAtMinusTheStrength()
     {
         var (world, rider, joints) = Vehicle(2, reversed: true);
