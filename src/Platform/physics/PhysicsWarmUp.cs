@@ -10,17 +10,31 @@ namespace RagdollGauntlet.Platform;
 /// </summary>
 public static class PhysicsWarmUp
 {
-    private static int _done;
+    private static readonly object Gate = new();
+    private static bool _done;
 
     /// <summary>How long the warm-up took, or null before it ran.</summary>
     public static TimeSpan? Duration { get; private set; }
 
     /// <summary>Marks the warm-up as done without running it (to measure what it saves).</summary>
-    internal static void Skip() => Interlocked.Exchange(ref _done, 1);
+    internal static void Skip()
+    {
+        lock (Gate) _done = true;
+    }
 
+    /// <summary>Runs the warm-up the first time; later callers, and callers on other threads meanwhile, wait for it.</summary>
     public static void RunOnce()
     {
-        if (Interlocked.Exchange(ref _done, 1) != 0) return;
+        lock (Gate)
+        {
+            if (_done) return;
+            _done = true;
+            Run();
+        }
+    }
+
+    private static void Run()
+    {
         var clock = Stopwatch.StartNew();
         var engine = new Engine();
         engine.Log.WriteToConsole = false;
