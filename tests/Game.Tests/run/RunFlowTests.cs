@@ -231,4 +231,22 @@ public class RunFlowTests
     }
 
     private static string SpaceGrouped(int n) => new ScoreTotal().SpaceString(n.ToString());
+
+    [Fact]
+    public void PoseButtonsStepThePoseBeforeTheLaunchAndTheLaunchHidesThem()
+    {
+        var game = ToGameScene();
+        game.Step();
+        game.Click("Canvas/Hud/Customize/PoseNext");
+        Assert.Equal(1, game.Store.GetInt("curPose"));
+        game.Click("Canvas/Hud/Customize/PoseBack");
+        game.Click("Canvas/Hud/Customize/PoseBack");
+        int poses = game.Find<PlayerPose>().poses.Count;
+        Assert.Equal(poses - 1, game.Store.GetInt("curPose"));
+        Assert.Single(game.Engine.FindObjectsOfType<PlayerForce>());
+
+        game.Hold("Jump", 20);
+        Assert.True(Controller(game).playing);
+        Assert.Null(game.Engine.Find("Canvas/Hud/Customize"));
+    }
 }
