@@ -11,15 +11,6 @@ public class FigureScreensTests
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(90);
 
-    private static string ArtifactsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "RagdollGauntlet.slnx"))) return Path.Combine(dir.FullName, "artifacts", "figure-screens");
-        }
-        throw new DirectoryNotFoundException("no RagdollGauntlet.slnx above " + AppContext.BaseDirectory);
-    }
-
     private static string Store(ScratchFolder scratch, int level, int pose)
     {
         var path = Path.Combine(scratch.Path, $"settings-{level}-{pose}.json");
@@ -34,7 +25,7 @@ public class FigureScreensTests
     /// <summary>Runs the game scene for <paramref name="frames"/> frames; <paramref name="play"/> acts on the window meanwhile.</summary>
     private static PngImage Shot(string name, string store, int frames, Action<string>? play = null)
     {
-        var shot = Path.Combine(ArtifactsFolder(), name + ".png");
+        var shot = Path.Combine(Artifacts.Folder("figure-screens"), name + ".png");
         using var game = new ChildProcess(Programs.Game,
             ["--scene", "2", "--frames", frames.ToString(), "--screenshot", shot, "--store", store, "--fps", "60", "--msaa", "off", "--size", "1280x720"]);
         if (play != null) play(XDo.WindowOf(game.Id));
@@ -64,22 +55,6 @@ public class FigureScreensTests
         return n;
     }
 
-    private static double Brightness(PngImage png, int x0, int y0, int x1, int y1)
-    {
-        double sum = 0;
-        int n = 0;
-        for (int y = y0; y < y1; y += 4)
-        {
-            for (int x = x0; x < x1; x += 4)
-            {
-                var (r, g, b) = png[x, y];
-                sum += r + g + b;
-                n++;
-            }
-        }
-        return sum / (3.0 * n);
-    }
-
     [WindowFact]
     public void TheFigureStandsInEachPoseFliesAfterTheLaunchAndTheRunEndsInTheWindow()
     {
@@ -98,6 +73,56 @@ public class FigureScreensTests
         Assert.True(Differing(flight, poses[0]) > 4000, "the view did not move with a flying figure");
 
         var end = Shot("end-of-run", Store(scratch, 1, 0), 960, window => Launch(window, 380));
-        Assert.True(Brightness(end, 540, 250, 740, 450) < 70, "no end-of-run panel in the middle");
+        Assert.True(end.Brightness(540, 250, 740, 450) < 70, "no end-of-run panel in the middle");
+    }
+
+    // The power bar's column (right of the level, beside the jump button) in a 1280 x 720 window: it fills upward
+    // from y 680 with a colour from green to red, over a dark grey well.
+    private const int BarColumn = 988, BarBottom = 679, BarTop = 555;
+
+    private static int BarFill(PngImage png)
+    {
+        int rows = 0;
+        for (int y = BarBottom; y >= BarTop; y--)
+        {
+            var (r, g, b) = png[BarColumn, y];
+            if (Math.Max(r, g) - b > 70) rows++;
+        }
+        return rows;
+    }
+
+    [WindowFact]
+    public void ThePowerBarSwingsWhileSpaceIsHeld()
+    {
+        using var scratch = new ScratchFolder("powerbar");
+        var pictures = Path.Combine(scratch.Path, "pictures");
+        Directory.CreateDirectory(pictures);
+        using var game = new ChildProcess(Programs.Game,
+            ["--scene", "2", "--frames", "420", "--store", Store(scratch, 0, 0), "--fps", "60", "--msaa", "off", "--size", "1280x720"],
+            new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
+        var window = XDo.WindowOf(game.Id);
+        XDo.MoveTo(window, 640, 300);
+        XDo.Settle();
+        XDo.Hold("mousedown", "mouseup", "1", 60);
+
+        // F12 three times while Space is held: the charge follows a cosine of game time, so three moments a few
+        // tenths of a second apart never all show the same fill.
+        XDo.Run("keydown", "space");
+        for (int i = 0; i < 3; i++)
+        {
+            Thread.Sleep(230);
+            XDo.Run("key", "F12");
+        }
+        Thread.Sleep(300);
+        XDo.Run("keyup", "space");
+        Assert.Equal(0, game.WaitForExit(Wait));
+
+        var shots = Directory.GetFiles(pictures, "*.png").Order().ToArray();
+        Assert.Equal(3, shots.Length);
+        var fills = shots.Select(path => BarFill(PngImage.Load(path))).ToArray();
+        Directory.CreateDirectory(Artifacts.Folder("figure-screens"));
+        for (int i = 0; i < shots.Length; i++) File.Copy(shots[i], Path.Combine(Artifacts.Folder("figure-screens"), $"powerbar{i}.png"), overwrite: true);
+        Assert.True(fills.Max() - fills.Min() >= 10, $"the power bar did not swing: fills {string.Join(", ", fills)} rows");
+        Assert.True(fills.Max() > 0, "the power bar never filled");
     }
 }

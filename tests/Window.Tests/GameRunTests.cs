@@ -31,37 +31,13 @@ public class GameRunTests
         XDo.Hold("mousedown", "mouseup", "1", 120);
     }
 
-    private static string ArtifactsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "RagdollGauntlet.slnx"))) return Path.Combine(dir.FullName, "artifacts", "run-screens");
-        }
-        throw new DirectoryNotFoundException("no RagdollGauntlet.slnx above " + AppContext.BaseDirectory);
-    }
-
-    private static double Brightness(PngImage png, int x0, int y0, int x1, int y1)
-    {
-        double sum = 0;
-        int n = 0;
-        for (int y = y0; y < y1; y += 4)
-        {
-            for (int x = x0; x < x1; x += 4)
-            {
-                var (r, g, b) = png[x, y];
-                sum += r + g + b;
-                n++;
-            }
-        }
-        return sum / (3.0 * n);
-    }
 
     private static bool IsOrange((int R, int G, int B) c) => c.R > 200 && c.G is > 120 and < 220 && c.B < 90;
 
     [WindowFact]
     public void MenuLevelPauseResumeEndOfRunWindowAndRestart()
     {
-        var shots = ArtifactsFolder();
+        var shots = Artifacts.Folder("run-screens");
         if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
         using var scratch = new ScratchFolder("run");
         using var game = new ChildProcess(Programs.GameRunDriver,
@@ -101,17 +77,17 @@ public class GameRunTests
         Assert.True(IsOrange(png["level"][level["Jump"].X - 55, level["Jump"].Y]), $"jump button: {png["level"][level["Jump"].X - 55, level["Jump"].Y]}");
 
         // The pause menu dims the level; resuming clears it.
-        double sky = Brightness(png["level"], 350, 150, 550, 250);
-        Assert.True(Brightness(png["pause"], 350, 150, 550, 250) < sky * 0.6, "the pause menu does not dim the level");
-        Assert.True(Math.Abs(Brightness(png["resumed"], 350, 150, 550, 250) - sky) < sky * 0.25, "the level stays dim after resuming");
+        double sky = png["level"].Brightness(350, 150, 550, 250);
+        Assert.True(png["pause"].Brightness(350, 150, 550, 250) < sky * 0.6, "the pause menu does not dim the level");
+        Assert.True(Math.Abs(png["resumed"].Brightness(350, 150, 550, 250) - sky) < sky * 0.25, "the level stays dim after resuming");
         Assert.True(IsOrange(png["pause"][pause["Resume"].X - 40, pause["Resume"].Y]), "resume button");
 
         // The end-of-run window: a dark panel in the middle of a dimmed screen, with its restart button.
-        Assert.True(Brightness(png["window"], 540, 250, 740, 450) < 70, "no end-of-run panel in the middle");
+        Assert.True(png["window"].Brightness(540, 250, 740, 450) < 70, "no end-of-run panel in the middle");
         Assert.True(IsOrange(png["window"][end["Restart"].X - 35, end["Restart"].Y]), "restart button");
 
         // After the restart the level is back, without the window.
-        Assert.True(Brightness(png["restarted"], 540, 250, 740, 450) > 90, "the window is still shown after the restart");
+        Assert.True(png["restarted"].Brightness(540, 250, 740, 450) > 90, "the window is still shown after the restart");
         Assert.True(IsOrange(png["restarted"][pauseAt.X - 30, pauseAt.Y]), "pause button after the restart");
         _ = resumed;
     }

@@ -29,6 +29,23 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>Mean brightness (0 to 255) of a rectangle, sampled every fourth pixel.</summary>
+    public double Brightness(int x0, int y0, int x1, int y1)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y += 4)
+        {
+            for (int x = x0; x < x1; x += 4)
+            {
+                var (r, g, b) = this[x, y];
+                sum += r + g + b;
+                n++;
+            }
+        }
+        return sum / (3.0 * n);
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -8,6 +8,19 @@ public static class Programs
     public const string GameRunDriver = "RagdollGauntlet.GameRunDriver.dll";
 }
 
+/// <summary>Where window tests keep their screenshots for people to look at: artifacts/NAME at the repository's root.</summary>
+public static class Artifacts
+{
+    public static string Folder(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(System.IO.Path.Combine(dir.FullName, "RagdollGauntlet.slnx"))) return System.IO.Path.Combine(dir.FullName, "artifacts", name);
+        }
+        throw new DirectoryNotFoundException("no RagdollGauntlet.slnx above " + AppContext.BaseDirectory);
+    }
+}
+
 /// <summary>A fresh temporary folder for one test, removed afterwards.</summary>
 public sealed class ScratchFolder : IDisposable
 {
