@@ -44,6 +44,9 @@ public sealed class GameReport
     public int? Bruises { get; set; }
     public int? BloodEffects { get; set; }
     public int? SlowMoBursts { get; set; }
+    public string? PlayerName { get; set; }
+    public int? Tumbles { get; set; }
+    public int? PartsDetached { get; set; }
 
     public GameReport With(PlayResult play)
     {
@@ -59,6 +62,7 @@ public sealed class GameReport
         Bruises = play.Bruises;
         BloodEffects = play.BloodEffects;
         SlowMoBursts = play.SlowMoBursts;
+        (PlayerName, Tumbles, PartsDetached) = (play.PlayerName, play.Tumbles, play.PartsDetached);
         return this;
     }
 

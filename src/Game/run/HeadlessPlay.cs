@@ -67,6 +67,9 @@ public sealed class HeadlessPlay
             Bruises = tally.Bruises,
             BloodEffects = tally.BloodEffects,
             SlowMoBursts = bursts,
+            PlayerName = figure.Name,
+            Tumbles = tally.Tumbles,
+            PartsDetached = _engine.FindObjectsOfType<Chassis>().Count(part => part._detach),
         };
     }
 

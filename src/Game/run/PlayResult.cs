@@ -18,4 +18,8 @@ public sealed class PlayResult
     public int Bruises { get; init; }
     public int BloodEffects { get; init; }
     public int SlowMoBursts { get; init; }
+    /// <summary>The player template's root name, the vehicle parts' scoring hits and the parts that came off.</summary>
+    public string PlayerName { get; init; } = "";
+    public int Tumbles { get; init; }
+    public int PartsDetached { get; init; }
 }
