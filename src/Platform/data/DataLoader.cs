@@ -60,6 +60,7 @@ public sealed class DataLoader
     private readonly List<string> _nesting = new();
     private readonly Queue<DataTemplate> _deferred = new();
     private readonly HashSet<string> _assets = new(StringComparer.Ordinal);
+    private readonly List<(DataFault Site, string Vocabulary, string Value)> _knownValueUses = new();
 
     public DataLoader(string dataDirectory, IEnumerable<Assembly> assemblies, AssetRegistry? assets = null)
     {
@@ -74,6 +75,12 @@ public sealed class DataLoader
     public AssetRegistry? Assets { get; }
 
     internal ComponentTypeIndex Types { get; }
+
+    /// <summary>The values fields marked <see cref="KnownValueAttribute"/> may hold; checked by <see cref="CheckKnownValues"/>.</summary>
+    public KnownValues Vocabularies { get; init; } = new();
+
+    /// <summary>What the files compiled so far do that still works but should change (an old encoding), one line each.</summary>
+    public List<string> Warnings { get; } = new();
 
     /// <summary>How many distinct asset files the files compiled so far refer to.</summary>
     public int AssetReferenceCount => _assets.Count;
@@ -151,7 +158,27 @@ public sealed class DataLoader
         return template.File;
     }
 
+    /// <summary>
+    /// Every value of a marked field, in the files compiled so far, that its vocabulary does not know. A
+    /// vocabulary the game never registered is not checked; scene indexes are those of <paramref name="sceneIndexes"/>.
+    /// </summary>
+    internal List<DataFault> CheckKnownValues(IEnumerable<int> sceneIndexes)
+    {
+        var known = new KnownValues().Add(KnownValues.Scenes, sceneIndexes.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var faults = new List<DataFault>();
+        foreach (var (site, vocabulary, value) in _knownValueUses)
+        {
+            var values = vocabulary == KnownValues.Scenes ? known : Vocabularies;
+            if (!values.Has(vocabulary) || values.IsKnown(vocabulary, value)) continue;
+            if (vocabulary == KnownValues.Tags && value == GameObject.Untagged) continue;
+            faults.Add(site with { Message = $"expected a known {vocabulary} ({values.Describe(vocabulary)}), got \"{value}\"" });
+        }
+        return faults;
+    }
+
     // ------------------------------------------------------------------ used while compiling
+
+    internal void UseKnownValue(DataFault site, string vocabulary, string value) => _knownValueUses.Add((site, vocabulary, value));
 
     /// <summary>A template placed inside another file: compiled now. Null, with the reason, when missing or placed inside itself.</summary>
     internal DataFile? Nest(string path, out string? error)
