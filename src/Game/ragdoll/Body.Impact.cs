@@ -7,9 +7,6 @@ namespace RagdollGauntlet.Game;
 // Impact damage: how hard a contact was, what it shows and sounds, and what it scores.
 public sealed partial class Body
 {
-    public const string SawTag = "Saw";
-    public const string ConcreteTag = "Concrete";
-    public const string VehicleTag = "Vechicle";
 
     private const float StrengthScale = 0.25f;
     private const float HitEffectStrength = 10f;
@@ -45,9 +42,9 @@ public sealed partial class Body
         var point = new Vector3(contact.Point, 0);
         var other = collision.GameObject;
 
-        if (other.CompareTag(SawTag) && BloodOn) SpawnBlood(point);
-        if (other.CompareTag(ConcreteTag)) _forceBounce = ConcreteFactor;
-        if (other.CompareTag(VehicleTag)) _forceBounce = _pForce != null && _pForce.dismount ? DismountedVehicleFactor : RidingVehicleFactor;
+        if (other.CompareTag(Tags.Saw) && BloodOn) SpawnBlood(point);
+        if (other.CompareTag(Tags.Concrete)) _forceBounce = ConcreteFactor;
+        if (other.CompareTag(Tags.Vechicle)) _forceBounce = _pForce != null && _pForce.dismount ? DismountedVehicleFactor : RidingVehicleFactor;
         if (silaUdara > HitEffectStrength && HasLiveHinge) SpawnHit(Transform.Position);
         if (!(silaUdara > CountedImpact * _forceBounce)) return;
 

@@ -9,17 +9,6 @@ namespace RagdollGauntlet.Game;
 /// </summary>
 public sealed partial class Body : Component
 {
-    public const string HeadName = "Head";
-    public const string RightHandName = "Hand_r";
-    public const string RightHand2Name = "Hand_r2";
-    public const string LeftHandName = "Hand_l";
-    public const string LeftHand2Name = "Hand_l2";
-    public const string RightFootName = "foot_r";
-    public const string LeftFootName = "foot_l";
-    public const string LowFootName = "foot_low";
-    public const string LowFoot2Name = "foot_low2";
-    public const string SpineName = "spine2";
-    public const string SpineAName = "spine2a";
 
     /// <summary>Below this squared speed (units²/s²) a segment counts as resting.</summary>
     private const float RestSpeedSquared = 5f;
@@ -63,7 +52,7 @@ public sealed partial class Body : Component
     {
         _body = GetComponent<Rigidbody2D>();
         _sprite = GetComponent<SpriteRenderer>();
-        _gController = Engine.FindWithTag(GameController.ObjectName)?.GetComponent<GameController>();
+        _gController = Engine.FindWithTag(ObjectNames.GameController)?.GetComponent<GameController>();
         HideBones(false);
         FindPlayerSound();
         ApplySkinLook();
@@ -71,7 +60,7 @@ public sealed partial class Body : Component
         if (GetComponent<CircleCollider2D>() != null && _body != null) _body.Mass = CircleSegmentMass;
         _hinge = GetComponent<HingeJoint2D>();
         if (_hinge != null) _limit = new JointLimits(_hinge.LowerAngle, _hinge.UpperAngle);
-        if (_hinge != null && IsNamed(RightFootName, LeftFootName) && !(_pForce?._stickBot ?? false))
+        if (_hinge != null && IsNamed(ObjectNames.RightFoot, ObjectNames.LeftFoot) && !(_pForce?._stickBot ?? false))
         {
             _limit.min = _hinge.LowerAngle - FootLimitDrop;
             _hinge.LowerAngle = _limit.min;
@@ -93,7 +82,7 @@ public sealed partial class Body : Component
         _skin = _pSet?._skin ?? 0;
         tempColor = _skin > 4 ? colorDeadPool : colorVsePersonazi;
         if (_pForce != null && _pForce.noHero) _skin = 0;
-        if (_sprite != null && IsNamed(RightHandName, RightHand2Name)) _sprite.SortingOrder = 2;
+        if (_sprite != null && IsNamed(ObjectNames.RightHand, ObjectNames.RightHand2)) _sprite.SortingOrder = 2;
         if (_pSet != null && _sprite != null) SkinLook.Apply(this, _pSet, _sprite);
         _tmpColor = _sprite?.Color ?? Color.White;
     }
@@ -116,14 +105,14 @@ public sealed partial class Body : Component
 
     public void AddDeadFoot()
     {
-        if (hz2 || !IsNamed(RightFootName, LeftFootName)) return;
+        if (hz2 || !IsNamed(ObjectNames.RightFoot, ObjectNames.LeftFoot)) return;
         Attach(_pSet?._deadFoot);
         hz2 = true;
     }
 
     public void AddDeadHand()
     {
-        if (hz1 || !IsNamed(RightHand2Name, LeftHand2Name)) return;
+        if (hz1 || !IsNamed(ObjectNames.RightHand2, ObjectNames.LeftHand2)) return;
         Attach(_pSet?._deadHand);
         hz1 = true;
     }

@@ -9,7 +9,7 @@ public sealed class Helmet : Component
 
     protected override void Awake()
     {
-        if (Engine.Store.HasKey(PlayerSettings.SkinKey)) _skin = Engine.Store.GetInt(PlayerSettings.SkinKey);
+        if (Engine.Store.HasKey(SaveKeys.Skin)) _skin = Engine.Store.GetInt(SaveKeys.Skin);
         if (_skin == 1) Destroy(GameObject);
     }
 }

@@ -9,7 +9,6 @@ namespace RagdollGauntlet.Game;
 /// </summary>
 public sealed class PlayerSettings : Component
 {
-    public const string SkinKey = "Skin";
 
     public enum Skins
     {
@@ -36,13 +35,13 @@ public sealed class PlayerSettings : Component
     protected override void Awake()
     {
         _fatman = Engine.FindObjectOfType<Fatman>();
-        if (Engine.Store.HasKey(SkinKey)) _skin = Engine.Store.GetInt(SkinKey);
+        if (Engine.Store.HasKey(SaveKeys.Skin)) _skin = Engine.Store.GetInt(SaveKeys.Skin);
     }
 
     public void BuySkin(int _count)
     {
         _skin = _count;
-        Engine.Store.SetInt(SkinKey, _count);
+        Engine.Store.SetInt(SaveKeys.Skin, _count);
         RestartLevel();
     }
 
@@ -50,11 +49,11 @@ public sealed class PlayerSettings : Component
     public void ChangeSkin()
     {
         _skin = _skin + 1 > 1 ? 0 : _skin + 1;
-        Engine.Store.SetInt(SkinKey, _skin);
+        Engine.Store.SetInt(SaveKeys.Skin, _skin);
         RestartLevel();
     }
 
-    private void RestartLevel() => Engine.FindWithTag(GameController.CameraTag)?.GetComponent<CamEffect>()?.RestartLevel();
+    private void RestartLevel() => Engine.FindWithTag(Tags.MainCamera)?.GetComponent<CamEffect>()?.RestartLevel();
 
     public void HulkSkin(GameObject head) => AttachToHead(_hairHulk, head, new Vector3(0, 0.4f, 0), new Vector3(1.4f, 2, 0));
 

@@ -16,24 +16,24 @@ internal static class SkinLook
                 body._fatman = set._fatman;
                 body._fatman?.ChangeSprite(sprite);
                 Tint(body, sprite, set._hulkColor, set._hulkColor2);
-                if (body.IsNamed(Body.RightFootName, Body.LeftFootName) || body.Name == Body.SpineName) sprite.Color = set._hulkPans;
+                if (body.IsNamed(ObjectNames.RightFoot, ObjectNames.LeftFoot) || body.Name == ObjectNames.Spine) sprite.Color = set._hulkPans;
                 break;
             case 2:
                 Tint(body, sprite, set._spiderColor, set._spiderColor2);
-                if (body.IsNamed(Body.RightFootName, Body.LeftFootName, Body.RightHandName, Body.LeftHandName)) sprite.Color = set._spiderPans;
+                if (body.IsNamed(ObjectNames.RightFoot, ObjectNames.LeftFoot, ObjectNames.RightHand, ObjectNames.LeftHand)) sprite.Color = set._spiderPans;
                 break;
             case 3:
                 Tint(body, sprite, set._ironColor, set._ironColor2);
-                if (body.IsNamed(Body.RightFootName, Body.LeftFootName, Body.RightHandName, Body.LeftHandName)) sprite.Color = set._ironPans;
+                if (body.IsNamed(ObjectNames.RightFoot, ObjectNames.LeftFoot, ObjectNames.RightHand, ObjectNames.LeftHand)) sprite.Color = set._ironPans;
                 break;
             case 4:
                 Tint(body, sprite, set._capColor, set._capColor2);
-                if (body.IsNamed(Body.LowFootName, Body.LowFoot2Name, Body.LeftHand2Name, Body.RightHand2Name)) sprite.Color = set._capPans;
-                if (body.Name == Body.SpineAName) sprite.Color = Color.White;
+                if (body.IsNamed(ObjectNames.LowFoot, ObjectNames.LowFoot2, ObjectNames.LeftHand2, ObjectNames.RightHand2)) sprite.Color = set._capPans;
+                if (body.Name == ObjectNames.SpineA) sprite.Color = Color.White;
                 break;
             case 5:
                 Tint(body, sprite, set._deadColor, set._deadColor2);
-                if (body.IsNamed(Body.LowFoot2Name, Body.LowFootName)) sprite.Color = set._deadPans;
+                if (body.IsNamed(ObjectNames.LowFoot2, ObjectNames.LowFoot)) sprite.Color = set._deadPans;
                 body.AddDeadFoot();
                 body.AddDeadHand();
                 break;

@@ -12,10 +12,6 @@ namespace RagdollGauntlet.Game;
 /// </summary>
 public sealed class GameController : Component
 {
-    public const string GameSceneName = "test";
-    public const string ObjectName = "GameController";
-    public const string CameraTag = "MainCamera";
-    public const string ControlsObjectName = "UI_controller";
 
     private const float NormalFixedStep = 0.02f;
     private const float SlowMoTimeScale = 0.1f;
@@ -104,7 +100,7 @@ public sealed class GameController : Component
     protected override void Start()
     {
         var store = Engine.Store;
-        _inGameScene = Engine.Scenes.ActiveSceneName == GameSceneName;
+        _inGameScene = Engine.Scenes.ActiveSceneName == ObjectNames.GameScene;
         if (_inGameScene) FindVideoButton();
 
         if (_demoMode)
@@ -112,7 +108,7 @@ public sealed class GameController : Component
             for (int i = 0; i < PropSlots; i++) store.SetInt("curProps" + i, 0);
         }
 
-        var camObject = Engine.FindWithTag(CameraTag);
+        var camObject = Engine.FindWithTag(Tags.MainCamera);
         if (camObject != null)
         {
             _cam = camObject.GetComponent<Camera>();
@@ -121,22 +117,22 @@ public sealed class GameController : Component
         }
         if (_cam == null || _cam2dFollow == null)
         {
-            Engine.Log.Warning($"run controller in scene '{Engine.Scenes.ActiveSceneName}': no object tagged {CameraTag} with a camera and a camera follower");
+            Engine.Log.Warning($"run controller in scene '{Engine.Scenes.ActiveSceneName}': no object tagged {Tags.MainCamera} with a camera and a camera follower");
         }
 
         if (store.HasKey("slowMo")) _offSlowMo = store.GetInt("slowMo") != 0;
-        if (store.HasKey("totalScore")) totalScore = store.GetInt("totalScore");
+        if (store.HasKey(SaveKeys.TotalScore)) totalScore = store.GetInt(SaveKeys.TotalScore);
 
-        _props = Engine.FindAllWithTag("Props");
+        _props = Engine.FindAllWithTag(Tags.Props);
     }
 
     /// <summary>The video button is child 1 of child 1 of the "UI_controller" object.</summary>
     private void FindVideoButton()
     {
-        var controls = Engine.Find(ControlsObjectName);
+        var controls = Engine.Find(ObjectNames.Controls);
         if (controls == null || controls.Transform.ChildCount < 2 || controls.Transform.GetChild(1).ChildCount < 2)
         {
-            Engine.Log.Warning($"scene '{GameSceneName}' has no {ControlsObjectName} object with the video button at child 1 of child 1");
+            Engine.Log.Warning($"scene '{ObjectNames.GameScene}' has no {ObjectNames.Controls} object with the video button at child 1 of child 1");
             return;
         }
         VideoBtn = controls.Transform.GetChild(1).GetChild(1).GameObject;
@@ -145,7 +141,7 @@ public sealed class GameController : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (_inGameScene && Cointxt != null) Cointxt.Text = _coinText.Of(Engine.Store.GetInt("totalScore", 0));
+        if (_inGameScene && Cointxt != null) Cointxt.Text = _coinText.Of(Engine.Store.GetInt(SaveKeys.TotalScore, 0));
 
         _timer01 += dt;
         score = scoreUshiby + scorePerelomy + scoreFly + scoreKuvirok;
@@ -213,7 +209,7 @@ public sealed class GameController : Component
     public void SaveTotalScore()
     {
         totalScore = AddCoins(totalScore, score);
-        Engine.Store.SetInt("totalScore", totalScore);
+        Engine.Store.SetInt(SaveKeys.TotalScore, totalScore);
     }
 
     /// <summary>Coins never wrap around into a negative balance, however many are added.</summary>
@@ -293,7 +289,7 @@ public sealed class GameController : Component
     public void AddCoin_CallBack()
     {
         var store = Engine.Store;
-        store.SetInt("totalScore", AddCoins(store.GetInt("totalScore", 0), RewardedCoins));
+        store.SetInt(SaveKeys.TotalScore, AddCoins(store.GetInt(SaveKeys.TotalScore, 0), RewardedCoins));
         totalScore = AddCoins(totalScore, RewardedCoins);
     }
 

@@ -22,9 +22,9 @@ public sealed class HeadlessPlay
     public PlayResult Play(int level, int player, float charge, float maxGameSeconds = 120f)
     {
         var store = _engine.Store;
-        store.SetInt(LevelSettings.LevelKey, level);
-        store.SetInt(LevelSettings.PlayerKey, player);
-        store.SetInt(LevelSettings.PoseKey, 0);
+        store.SetInt(SaveKeys.CurLevel, level);
+        store.SetInt(SaveKeys.CurPlayer, player);
+        store.SetInt(SaveKeys.CurPose, 0);
         _engine.Scenes.LoadScene(GameSceneIndex);
         Frames(3);
 
@@ -34,7 +34,7 @@ public sealed class HeadlessPlay
             ?? throw new InvalidOperationException("the game scene has no run controller");
         var figure = _engine.FindObjectOfType<LevelSettings>()?.Player?.GetComponent<PlayerForce>()
             ?? throw new InvalidOperationException($"player {player} built no figure");
-        int coinsBefore = store.GetInt("totalScore", 0);
+        int coinsBefore = store.GetInt(SaveKeys.TotalScore, 0);
 
         float launchCharge = Launch(figure, charge);
         double launchedAt = _engine.Time.TimeAsDouble;
@@ -61,7 +61,7 @@ public sealed class HeadlessPlay
             Ended = ended,
             GameSecondsToEnd = Math.Round(_engine.Time.TimeAsDouble - launchedAt, 3),
             CoinsBefore = coinsBefore,
-            CoinsAfter = store.GetInt("totalScore", 0),
+            CoinsAfter = store.GetInt(SaveKeys.TotalScore, 0),
             RunScore = controller.score,
             Fractures = tally.Fractures,
             Bruises = tally.Bruises,
@@ -74,7 +74,7 @@ public sealed class HeadlessPlay
     private float Launch(PlayerForce figure, float charge)
     {
         var input = _engine.Input;
-        input.Press(PlayerForce.JumpButton, InputSource);
+        input.Press(VirtualButtons.Jump, InputSource);
         _engine.RunFrame(FrameSeconds);
         for (int i = 0; i < 120; i++)
         {
@@ -85,7 +85,7 @@ public sealed class HeadlessPlay
             _engine.RunFrame(FrameSeconds);
         }
         float used = figure.Charge;
-        input.Release(PlayerForce.JumpButton, InputSource);
+        input.Release(VirtualButtons.Jump, InputSource);
         _engine.RunFrame(FrameSeconds);
         return used;
     }

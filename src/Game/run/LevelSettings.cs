@@ -9,9 +9,6 @@ namespace RagdollGauntlet.Game;
 /// </summary>
 public sealed class LevelSettings : Component
 {
-    public const string LevelKey = "curLevel";
-    public const string PlayerKey = "curPlayer";
-    public const string PoseKey = "curPose";
 
     public static readonly Vector3 LevelPosition = Vector3.Zero;
     public static readonly Vector3 PlayerPosition = new(-5.76f, 7.6f, 0);
@@ -30,9 +27,9 @@ public sealed class LevelSettings : Component
     protected override void Awake()
     {
         var store = Engine.Store;
-        if (store.HasKey(LevelKey)) curLevel = store.GetInt(LevelKey);
+        if (store.HasKey(SaveKeys.CurLevel)) curLevel = store.GetInt(SaveKeys.CurLevel);
         AddLevel(curLevel);
-        if (store.HasKey(PlayerKey)) curPlayer = store.GetInt(PlayerKey);
+        if (store.HasKey(SaveKeys.CurPlayer)) curPlayer = store.GetInt(SaveKeys.CurPlayer);
         // The saved pose is kept: a restart rebuilds the figure in the pose the player chose.
         CreatePlayer(curPlayer, false);
     }
@@ -41,12 +38,12 @@ public sealed class LevelSettings : Component
     {
         if (_level != null) Destroy(_level);
         _level = Build(levels, _count, LevelPosition);
-        Engine.Store.SetInt(LevelKey, _count);
+        Engine.Store.SetInt(SaveKeys.CurLevel, _count);
     }
 
     public void AddPlayer(int _count)
     {
-        Engine.Store.SetInt(PoseKey, 0);
+        Engine.Store.SetInt(SaveKeys.CurPose, 0);
         CreatePlayer(_count, true);
     }
 
@@ -54,13 +51,13 @@ public sealed class LevelSettings : Component
     {
         if (_player != null) Destroy(_player);
         _player = Build(players, _count, PlayerPosition);
-        Engine.Store.SetInt(PlayerKey, _count);
-        curPlayer = Engine.Store.GetInt(PlayerKey);
+        Engine.Store.SetInt(SaveKeys.CurPlayer, _count);
+        curPlayer = Engine.Store.GetInt(SaveKeys.CurPlayer);
         if (rest)
         {
             var pose = _player?.GetComponent<PlayerPose>();
             if (pose != null) pose.curPose = 0;
-            Engine.Store.SetInt(PoseKey, 0);
+            Engine.Store.SetInt(SaveKeys.CurPose, 0);
         }
     }
 

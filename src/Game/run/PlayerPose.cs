@@ -12,7 +12,7 @@ public sealed class PlayerPose : Component
     {
         curPose = 0;
         foreach (var pose in poses) pose?.SetActive(false);
-        curPose = Engine.Store.GetInt(LevelSettings.PoseKey, 0);
+        curPose = Engine.Store.GetInt(SaveKeys.CurPose, 0);
         // A pose saved for a template with more poses falls back to the first one.
         if (curPose < 0 || curPose >= poses.Count) curPose = 0;
         Show();
@@ -23,7 +23,7 @@ public sealed class PlayerPose : Component
         curPose += _int;
         if (curPose > poses.Count - 1) curPose = 0;
         else if (curPose < 0) curPose = poses.Count - 1;
-        Engine.Store.SetInt(LevelSettings.PoseKey, curPose);
+        Engine.Store.SetInt(SaveKeys.CurPose, curPose);
         foreach (var pose in poses) pose?.SetActive(false);
         Show();
     }

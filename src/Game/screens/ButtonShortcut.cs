@@ -9,7 +9,7 @@ namespace RagdollGauntlet.Game;
 /// </summary>
 public sealed class ButtonShortcut : Component
 {
-    public string button = "Cancel";
+    public string button = VirtualButtons.Cancel;
     public List<UiButton> targets = new();
 
     protected override void Update()

@@ -28,13 +28,13 @@ public sealed class CamEffect : Component
         StartSequence(ShowScreen());
 
         var store = Engine.Store;
-        int overLay = store.GetInt("overLay", 0);
+        int overLay = store.GetInt(SaveKeys.OverLay, 0);
         if (_overLay != null)
         {
             if (overLay == 0) _overLay.OverlayEnabled = false;
             else if (overLay == 1) _overLay.OverlayEnabled = true;
         }
-        if (store.HasKey("style")) style = store.GetInt("style");
+        if (store.HasKey(SaveKeys.Style)) style = store.GetInt(SaveKeys.Style);
     }
 
     private static IEnumerator ShowScreen()
@@ -44,8 +44,8 @@ public sealed class CamEffect : Component
 
     public void ChangeStyle(int _int)
     {
-        Engine.Store.SetInt("style", _int);
-        style = Engine.Store.GetInt("style");
+        Engine.Store.SetInt(SaveKeys.Style, _int);
+        style = Engine.Store.GetInt(SaveKeys.Style);
     }
 
     public void OnOverLay() { }

@@ -23,7 +23,7 @@ public sealed class CompleteWin : Component
     protected override void Start() => FindController();
 
     private void FindController() =>
-        _gController = Engine.FindWithTag(GameController.ObjectName)?.GetComponent<GameController>();
+        _gController = Engine.FindWithTag(ObjectNames.GameController)?.GetComponent<GameController>();
 
     /// <summary>Asks for an advert, shows the window and banks the run's score.</summary>
     public void OpenWinCom()
@@ -40,6 +40,6 @@ public sealed class CompleteWin : Component
     public void RestartLevel()
     {
         HostCalls.Call(Engine, HostCalls.ShowYS);
-        Engine.FindWithTag(GameController.CameraTag)?.GetComponent<CamEffect>()?.RestartLevel();
+        Engine.FindWithTag(Tags.MainCamera)?.GetComponent<CamEffect>()?.RestartLevel();
     }
 }

@@ -20,7 +20,7 @@ public sealed class MainMenu : Component
     protected override void Start()
     {
         _audio = GetComponent<AudioSource>();
-        if (Engine.Store.HasKey("totalScore")) totalScore = Engine.Store.GetInt("totalScore");
+        if (Engine.Store.HasKey(SaveKeys.TotalScore)) totalScore = Engine.Store.GetInt(SaveKeys.TotalScore);
     }
 
     protected override void Update()
@@ -32,20 +32,20 @@ public sealed class MainMenu : Component
     public void NewGame(int _level)
     {
         var store = Engine.Store;
-        store.SetInt("curLevel", _level);
-        store.SetInt("curPlayer", 0);
+        store.SetInt(SaveKeys.CurLevel, _level);
+        store.SetInt(SaveKeys.CurPlayer, 0);
         if (_level == RiderLevel)
         {
             // This level is played on vehicle 11 by its own rider.
             store.SetInt("veh11", 1);
-            store.SetInt("curPlayer", RiderPlayer);
+            store.SetInt(SaveKeys.CurPlayer, RiderPlayer);
         }
         Engine.Scenes.LoadScene(GameSceneIndex);
     }
 
     public void ExitGame() => Engine.Quit();
 
-    public void ChangeStyle(int _num) => Engine.Store.SetInt("style", _num);
+    public void ChangeStyle(int _num) => Engine.Store.SetInt(SaveKeys.Style, _num);
 
     public void PlayClickSound() => _audio?.PlayOneShot(_sfxClick);
 

@@ -10,9 +10,6 @@ namespace RagdollGauntlet.Game;
 /// </summary>
 public sealed partial class PlayerForce : Component
 {
-    public const string JumpButton = "Jump";
-    public const string DismountButton = "Dismount";
-    public const string LanguageKey = "SLanguageL";
 
     private const float ChargeSwingRate = 4f;
     private const float DriveRamp = 5000f;
@@ -79,9 +76,9 @@ public sealed partial class PlayerForce : Component
 
     protected override void Awake()
     {
-        _cam = Engine.FindWithTag(GameController.CameraTag);
+        _cam = Engine.FindWithTag(Tags.MainCamera);
         _gController = Engine.FindObjectOfType<GameController>();
-        lang = Engine.Store.GetString(LanguageKey);
+        lang = Engine.Store.GetString(SaveKeys.Language);
         if (_gController != null)
         {
             _txtStart = _gController._txtStart;
@@ -164,10 +161,10 @@ public sealed partial class PlayerForce : Component
 
         DrawPowerBar();
 
-        bool jumpReleased = input.GetButtonUp(JumpButton);
+        bool jumpReleased = input.GetButtonUp(VirtualButtons.Jump);
         if (jumpReleased && go) Restart();
-        if (input.GetButtonUp(DismountButton)) Dismount2();
-        if (input.GetButton(JumpButton))
+        if (input.GetButtonUp(VirtualButtons.Dismount)) Dismount2();
+        if (input.GetButton(VirtualButtons.Jump))
         {
             if (!go) _scaleYbar = MathF.Cos(ChargeSwingRate * Time.Time);
             _txtHelper?.SetActive(false);
@@ -287,7 +284,7 @@ public sealed partial class PlayerForce : Component
     // ("Body"), a prop ("Props") or loose level pieces.
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (!_stickBot || _activeBot || other.Tag == Body.ConcreteTag) return;
+        if (!_stickBot || _activeBot || other.Tag == Tags.Concrete) return;
         ActiveBot();
     }
 }

@@ -10,7 +10,7 @@ namespace RagdollGauntlet.Platform;
 /// <code>
 /// {
 ///   "version": 1,
-///   "ints": { "totalScore": 2500, ... },
+///   "ints": { "coins": 2500, ... },
 ///   "strings": { "SLanguageL": "EN", ... },
 ///   "sha256": "&lt;64 lower-case hex digits&gt;"
 /// }

@@ -85,10 +85,10 @@ public class DismountTests
     public void TheDismountButtonThrowsTheRiderOff()
     {
         var (world, rider, seat, _) = Rider();
-        world.Engine.Input.Press(PlayerForce.DismountButton);
+        world.Engine.Input.Press(VirtualButtons.Dismount);
         world.Frame();
         Assert.False(rider.Force.dismount);
-        world.Engine.Input.Release(PlayerForce.DismountButton);
+        world.Engine.Input.Release(VirtualButtons.Dismount);
         world.Frame();
         Assert.True(rider.Force.dismount);
         Assert.False(seat.Enabled);

@@ -6,7 +6,7 @@ namespace RagdollGauntlet.Game.Tests;
 public class ImpactRulesTests
 {
     // A segment 0.5 above the ground falls onto it at the chosen speed while sliding at the chosen speed.
-    private static (RagdollWorld World, MiniFigure Figure) Drop(float down, float sideways, string groundTag = Body.ConcreteTag,
+    private static (RagdollWorld World, MiniFigure Figure) Drop(float down, float sideways, string groundTag = Tags.Concrete,
         Action<PlayerForce>? configure = null)
     {
         var world = new RagdollWorld();
@@ -50,7 +50,7 @@ public class ImpactRulesTests
     [InlineData(true, 2.44f, true)]
     public void TheVehicleFactorIsHighWhileRidingAndLowAfterwards(bool dismountedBefore, float down, bool counts)
     {
-        var (world, figure) = Drop(down, 0, Body.VehicleTag, f => f.dismount = dismountedBefore);
+        var (world, figure) = Drop(down, 0, Tags.Vechicle, f => f.dismount = dismountedBefore);
         UntilContact(world, figure[0]);
         Assert.Equal(dismountedBefore ? 4f : 50f, figure[0]._forceBounce);
         Assert.Equal(counts, figure[0].attack);
@@ -61,10 +61,10 @@ public class ImpactRulesTests
     public void TheVehicleFactorStaysForUntaggedContactsUntilConcrete()
     {
         var world = new RagdollWorld();
-        var vehicle = world.Ground(0, Body.VehicleTag, width: 4);
+        var vehicle = world.Ground(0, Tags.Vechicle, width: 4);
         var plain = world.Ground(0, "Untagged", width: 4);
         plain.Transform.Position = new Vector3(10, -1, 0);
-        var concrete = world.Ground(0, Body.ConcreteTag, width: 4);
+        var concrete = world.Ground(0, Tags.Concrete, width: 4);
         concrete.Transform.Position = new Vector3(20, -1, 0);
         var figure = MiniFigure.Build(world, 0.5f, null, "a");
         var segment = figure[0];
@@ -126,7 +126,7 @@ public class ImpactRulesTests
         {
             var world = new RagdollWorld();
             world.Controller.onBlood = blood;
-            world.Ground(0, Body.SawTag);
+            world.Ground(0, Tags.Saw);
             var figure = MiniFigure.Build(world, 0.5f, null, "a");
             world.Frame();
             figure.SetVelocity(0, new Vector2(0, -0.4f));

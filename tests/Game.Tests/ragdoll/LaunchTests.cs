@@ -33,8 +33,8 @@ public class LaunchTests
     public void ReleasingWithoutAChargeGivesNoPush()
     {
         var (world, figure) = Standing();
-        world.Engine.Input.Press(PlayerForce.JumpButton);
-        world.Engine.Input.Release(PlayerForce.JumpButton);
+        world.Engine.Input.Press(VirtualButtons.Jump);
+        world.Engine.Input.Release(VirtualButtons.Jump);
         world.Frame();
         Assert.True(figure.go);
         Assert.Equal(0f, figure._force);
@@ -58,10 +58,10 @@ public class LaunchTests
 
         // Holding after the launch swings nothing; letting go restarts behind the fade.
         float force = figure._force;
-        world.Engine.Input.Press(PlayerForce.JumpButton);
+        world.Engine.Input.Press(VirtualButtons.Jump);
         world.Frames(3);
         Assert.Equal(force, figure._force);
-        world.Engine.Input.Release(PlayerForce.JumpButton);
+        world.Engine.Input.Release(VirtualButtons.Jump);
         world.Frame();
         Assert.True(world.Controller._potemnenie);
     }
@@ -72,7 +72,7 @@ public class LaunchTests
         foreach (var (lang, caption) in new[] { ("RU", "Заново"), ("EN", "Restart"), ("DE", "Start") })
         {
             var world = new RagdollWorld();
-            world.Engine.Store.SetString(PlayerForce.LanguageKey, lang);
+            world.Engine.Store.SetString(SaveKeys.Language, lang);
             Label? label = null;
             world.Engine.CreateBatch(() =>
             {
@@ -116,10 +116,10 @@ public class LaunchTests
         world.Frame();
         Assert.Equal(0f, bar!.FillAmount);
         Assert.Equal(new Color(0, 1, 0, 0.75f), bar.Color);
-        world.Engine.Input.Press(PlayerForce.JumpButton);
+        world.Engine.Input.Press(VirtualButtons.Jump);
         world.Frames(10);
         // The bar is drawn before the swing moves, so it shows the charge once the swing has stopped.
-        world.Engine.Input.Release(PlayerForce.JumpButton);
+        world.Engine.Input.Release(VirtualButtons.Jump);
         world.Frames(2);
         float c = figure.Charge;
         Assert.True(c > 0);

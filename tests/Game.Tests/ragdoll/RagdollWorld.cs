@@ -21,7 +21,7 @@ internal sealed class RagdollWorld
 
     public RagdollWorld(int? savedSkin = null, Action<PlayerSettings, GameData>? configure = null)
     {
-        if (savedSkin.HasValue) Engine.Store.SetInt(PlayerSettings.SkinKey, savedSkin.Value);
+        if (savedSkin.HasValue) Engine.Store.SetInt(SaveKeys.Skin, savedSkin.Value);
         Data = new GameData(Engine, RepositoryPaths.ShippedData, [typeof(Component).Assembly, typeof(Program).Assembly]);
         Data.Assets.Register(Sprite.Load);
         Data.Assets.Register(AudioClip.Load);
@@ -32,11 +32,11 @@ internal sealed class RagdollWorld
         CamEffect? camEffect = null;
         Engine.CreateBatch(() =>
         {
-            var cam = new GameObject(Engine, "Main Camera") { Tag = GameController.CameraTag };
+            var cam = new GameObject(Engine, "Main Camera") { Tag = Tags.MainCamera };
             cam.AddComponent<Camera>();
             follower = cam.AddComponent<Camera2DFollow>();
             camEffect = cam.AddComponent<CamEffect>();
-            var go = new GameObject(Engine, GameController.ObjectName) { Tag = GameController.ObjectName };
+            var go = new GameObject(Engine, ObjectNames.GameController) { Tag = ObjectNames.GameController };
             controller = go.AddComponent<GameController>();
             settings = go.AddComponent<PlayerSettings>();
             configure?.Invoke(settings!, Data);
@@ -53,7 +53,7 @@ internal sealed class RagdollWorld
     public GameObject Spawn(string template, Vector3 position) => Engine.Instantiate(Data.GetTemplate(template), position);
 
     /// <summary>A static concrete slab with its top at <paramref name="top"/>.</summary>
-    public GameObject Ground(float top = 0, string tag = Body.ConcreteTag, float width = 200)
+    public GameObject Ground(float top = 0, string tag = Tags.Concrete, float width = 200)
     {
         GameObject? ground = null;
         Engine.CreateBatch(() =>
@@ -77,10 +77,10 @@ internal sealed class RagdollWorld
     /// <summary>Holds "Jump" until the swing reaches <paramref name="charge"/> (within a frame), then lets go.</summary>
     public void LaunchAt(PlayerForce figure, float charge)
     {
-        Engine.Input.Press(PlayerForce.JumpButton);
+        Engine.Input.Press(VirtualButtons.Jump);
         Frame();
         for (int i = 0; i < 2000 && MathF.Abs(figure.Charge - charge) > 0.02f; i++) Frame();
-        Engine.Input.Release(PlayerForce.JumpButton);
+        Engine.Input.Release(VirtualButtons.Jump);
         Frame();
     }
 }

@@ -41,7 +41,7 @@ public class SkinPiecesTests
         var world = new RagdollWorld();
         world.Settings.BuySkin(skin);
         Assert.Equal(skin, world.Settings._skin);
-        Assert.Equal(skin, world.Engine.Store.GetInt(PlayerSettings.SkinKey));
+        Assert.Equal(skin, world.Engine.Store.GetInt(SaveKeys.Skin));
         Assert.True(world.Controller._potemnenie);
     }
 
@@ -50,7 +50,7 @@ public class SkinPiecesTests
     {
         var world = new RagdollWorld(configure: (s, _) => s._skin = 3);
         Assert.Equal(3, world.Settings._skin);
-        Assert.False(world.Engine.Store.HasKey(PlayerSettings.SkinKey));
+        Assert.False(world.Engine.Store.HasKey(SaveKeys.Skin));
     }
 
     [Fact]

@@ -127,7 +127,7 @@ public class SkinTableTests
     {
         var world = World(from);
         world.Settings.ChangeSkin();
-        Assert.Equal(to, world.Engine.Store.GetInt(PlayerSettings.SkinKey));
+        Assert.Equal(to, world.Engine.Store.GetInt(SaveKeys.Skin));
         Assert.True(world.Controller._potemnenie);
     }
 

@@ -83,8 +83,8 @@ public class WheelDriveTests
     public void WithoutAChargeTheVehicleStaysBraked()
     {
         var (world, rider, joints) = Vehicle(2);
-        world.Engine.Input.Press(PlayerForce.JumpButton);
-        world.Engine.Input.Release(PlayerForce.JumpButton);
+        world.Engine.Input.Press(VirtualButtons.Jump);
+        world.Engine.Input.Release(VirtualButtons.Jump);
         world.Frames(20);
         Assert.True(rider.go);
         Assert.All(joints, j => Assert.Equal(0f, j.MotorSpeed));

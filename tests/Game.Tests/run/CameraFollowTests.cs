@@ -46,7 +46,7 @@ public class CameraFollowTests
             body.GravityScale = 0;
             body.Velocity = velocity;
             ball.AddComponent<CircleCollider2D>().Radius = 0.3f;
-            var cam = e.FindWithTag(GameController.CameraTag)!;
+            var cam = e.FindWithTag(Tags.MainCamera)!;
             cam.GetComponent<Camera>()!.OrthographicSize = cameraSize;
             var follower = cam.GetComponent<Camera2DFollow>()!;
             follower.target = ball.Transform;
@@ -147,7 +147,7 @@ public class CameraFollowTests
         Transform? rigParent = null;
         var world = ControllerWorld.Create(addMore: e =>
         {
-            var cam = e.FindWithTag(GameController.CameraTag) ?? throw new InvalidOperationException();
+            var cam = e.FindWithTag(Tags.MainCamera) ?? throw new InvalidOperationException();
             rigParent = new GameObject(e, "CameraRig").Transform;
             rigParent.Position = new Vector3(2, 0, 0);
             cam.Transform.SetParent(rigParent, worldPositionStays: true);

@@ -11,7 +11,7 @@ public class CameraZoomingTests
         LevelCamSettings settings = null!;
         var world = ControllerWorld.Create(addMore: e =>
         {
-            e.FindWithTag(GameController.CameraTag)!.GetComponent<Camera>()!.OrthographicSize = cameraSize;
+            e.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!.OrthographicSize = cameraSize;
             settings = new GameObject(e, "Level").AddComponent<LevelCamSettings>();
             settings.posCam = new Vector3(6, 4, 0);
             settings.camZoom = camZoom;

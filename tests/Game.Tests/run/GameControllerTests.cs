@@ -132,7 +132,7 @@ public class GameControllerTests
     [Fact]
     public void CoinsComeFromTheStoreAndTheGameSceneLabelFollowsTheStore()
     {
-        var world = ControllerWorld.Create(c => c.totalScore = 40, StoreWith(("totalScore", 500)));
+        var world = ControllerWorld.Create(c => c.totalScore = 40, StoreWith((SaveKeys.TotalScore, 500)));
         var c = world.Controller;
         world.Step();
         Assert.Equal((500, "500"), (c.totalScore, world.Coins.Text));
@@ -141,10 +141,10 @@ public class GameControllerTests
         world.Step();
         c.SaveTotalScore();
         world.Step();
-        Assert.Equal((525, 525, "525"), (c.totalScore, world.Engine.Store.GetInt("totalScore"), world.Coins.Text));
+        Assert.Equal((525, 525, "525"), (c.totalScore, world.Engine.Store.GetInt(SaveKeys.TotalScore), world.Coins.Text));
 
         // The label reads the store, not the live field.
-        world.Engine.Store.SetInt("totalScore", 7);
+        world.Engine.Store.SetInt(SaveKeys.TotalScore, 7);
         world.Step();
         Assert.Equal("7", world.Coins.Text);
 
@@ -152,7 +152,7 @@ public class GameControllerTests
         unsaved.Step();
         Assert.Equal((40, "0"), (unsaved.Controller.totalScore, unsaved.Coins.Text));
 
-        var menu = ControllerWorld.Create(sceneName: "MainMenu", store: StoreWith(("totalScore", 500)));
+        var menu = ControllerWorld.Create(sceneName: "MainMenu", store: StoreWith((SaveKeys.TotalScore, 500)));
         menu.Step();
         Assert.Equal("", menu.Coins.Text);
     }
@@ -160,11 +160,11 @@ public class GameControllerTests
     [Fact]
     public void BankingNeverWrapsTheBalanceAround()
     {
-        var world = ControllerWorld.Create(store: StoreWith(("totalScore", int.MaxValue - 10)));
+        var world = ControllerWorld.Create(store: StoreWith((SaveKeys.TotalScore, int.MaxValue - 10)));
         world.Controller.scoreUshiby = 50;
         world.Step();
         world.Controller.SaveTotalScore();
-        Assert.Equal(int.MaxValue, world.Engine.Store.GetInt("totalScore"));
+        Assert.Equal(int.MaxValue, world.Engine.Store.GetInt(SaveKeys.TotalScore));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class HeadlessPlayTests
     public void AFullChargeLaunchOnFootBreaksBonesAndBanksExactlyTheRunsScore(int level)
     {
         var game = TestGame.Start();
-        game.Store.SetInt("totalScore", 1000);
+        game.Store.SetInt(SaveKeys.TotalScore, 1000);
         var play = new HeadlessPlay(game.Engine).Play(level, player: 0, charge: 1f, maxGameSeconds: 30f);
 
         Assert.True(play.Ended, $"level {level}: no end-of-run window within 30 s of game time");
@@ -27,7 +27,7 @@ public class HeadlessPlayTests
         Assert.True(play.RunScore > 0);
         Assert.Equal(1000, play.CoinsBefore);
         Assert.Equal(play.CoinsBefore + play.RunScore, play.CoinsAfter);
-        Assert.Equal(play.CoinsAfter, game.Store.GetInt("totalScore"));
+        Assert.Equal(play.CoinsAfter, game.Store.GetInt(SaveKeys.TotalScore));
     }
 
     [Fact]

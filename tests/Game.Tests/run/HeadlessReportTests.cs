@@ -11,7 +11,7 @@ public class HeadlessReportTests
         using var dir = new TempDirectory();
         var storePath = dir.File("settings.json");
         var seeded = new FileSettingsStore(storePath);
-        seeded.SetInt("totalScore", 1234);
+        seeded.SetInt(SaveKeys.TotalScore, 1234);
         seeded.Flush();
         var reportPath = dir.File("out/report.json");
 
@@ -30,7 +30,7 @@ public class HeadlessReportTests
     public void WithoutARunControllerTheReportLeavesTheRunOut()
     {
         var engine = new Engine();
-        engine.Store.SetInt("totalScore", 9);
+        engine.Store.SetInt(SaveKeys.TotalScore, 9);
         engine.Scenes.Register(new CodeScene(0, "empty", _ => { }));
         engine.Scenes.LoadScene(0);
         engine.RunFrame(1 / 60f);

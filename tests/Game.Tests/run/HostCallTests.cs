@@ -32,21 +32,21 @@ public class HostCallTests
     public void RewardedCoinsRaiseTheSavedAndTheLiveBalanceForALaterBanking()
     {
         var store = new MemorySettingsStore();
-        store.SetInt("totalScore", 500);
+        store.SetInt(SaveKeys.TotalScore, 500);
         var (world, activity) = WorldWithHost(store);
         var c = world.Controller;
-        activity.AnswerWith("AddCoin", GameController.ObjectName, "AddCoin_CallBack");
+        activity.AnswerWith("AddCoin", ObjectNames.GameController, "AddCoin_CallBack");
 
         c.AddCoin();
         // The answer arrives on the main loop, between frames.
-        Assert.Equal(500, store.GetInt("totalScore"));
+        Assert.Equal(500, store.GetInt(SaveKeys.TotalScore));
         world.Step();
-        Assert.Equal((2500, 2500), (store.GetInt("totalScore"), c.totalScore));
+        Assert.Equal((2500, 2500), (store.GetInt(SaveKeys.TotalScore), c.totalScore));
 
         c.scoreKuvirok = 40;
         world.Step();
         c.SaveTotalScore();
-        Assert.Equal((2540, 2540), (store.GetInt("totalScore"), c.totalScore));
+        Assert.Equal((2540, 2540), (store.GetInt(SaveKeys.TotalScore), c.totalScore));
     }
 
     [Fact]
@@ -58,15 +58,15 @@ public class HostCallTests
         world.Step();
         foreach (var method in new[] { "SaveTotalScore", "TheEnd", "StopGame", "TriggerPlaySlowMo", "AddCoin" })
         {
-            activity.SendCallBack(GameController.ObjectName, method);
+            activity.SendCallBack(ObjectNames.GameController, method);
         }
         world.Step();
-        Assert.Equal((0, false), (c.totalScore, world.Engine.Store.HasKey("totalScore")));
+        Assert.Equal((0, false), (c.totalScore, world.Engine.Store.HasKey(SaveKeys.TotalScore)));
         Assert.Empty(activity.Calls);
 
         var button = new GameObject(world.Engine, "video");
         c.VideoBtn = button;
-        activity.SendCallBack(GameController.ObjectName, "ResetVideo_CallBack");
+        activity.SendCallBack(ObjectNames.GameController, "ResetVideo_CallBack");
         world.Step();
         Assert.False(button.ActiveSelf);
     }

@@ -39,31 +39,31 @@ public class LevelAssemblyTests
         Assert.Equal("Wall", settings.Level!.Name);
         Assert.Equal(Vector3.Zero, settings.Level.Transform.Position);
         Assert.Equal(new Vector3(-5.76f, 7.6f, 0), settings.Player!.Transform.Position);
-        Assert.Equal((1, 2, 0), (world.Engine.Store.GetInt("curLevel"), world.Engine.Store.GetInt("curPlayer"), world.Engine.Store.GetInt("curPose")));
+        Assert.Equal((1, 2, 0), (world.Engine.Store.GetInt(SaveKeys.CurLevel), world.Engine.Store.GetInt(SaveKeys.CurPlayer), world.Engine.Store.GetInt(SaveKeys.CurPose)));
         Assert.Equal(0, ShownPose(settings.Player));
     }
 
     [Fact]
     public void PosesWrapAtBothEndsAndEachStepBuildsAFreshFigure()
     {
-        var (world, settings) = Assembly(s => s.SetInt("curPose", 2));
+        var (world, settings) = Assembly(s => s.SetInt(SaveKeys.CurPose, 2));
         Assert.Equal(2, ShownPose(settings.Player!));
         var old = settings.Player!;
         settings.NextPose();
         world.Frame();
         Assert.True(old.IsDestroyed);
         Assert.Equal(0, ShownPose(settings.Player!));
-        Assert.Equal(0, world.Engine.Store.GetInt("curPose"));
+        Assert.Equal(0, world.Engine.Store.GetInt(SaveKeys.CurPose));
         settings.BackPose();
         world.Frame();
         Assert.Equal(2, ShownPose(settings.Player!));
-        Assert.Equal(2, world.Engine.Store.GetInt("curPose"));
+        Assert.Equal(2, world.Engine.Store.GetInt(SaveKeys.CurPose));
     }
 
     [Fact]
     public void BuySkinKeepsTheSavedPoseAndAddPlayerStartsFromTheFirst()
     {
-        var (world, settings) = Assembly(s => s.SetInt("curPose", 1));
+        var (world, settings) = Assembly(s => s.SetInt(SaveKeys.CurPose, 1));
         settings.BuySkin(3);
         world.Frame();
         Assert.Equal(1, ShownPose(settings.Player!));
@@ -71,13 +71,13 @@ public class LevelAssemblyTests
         settings.AddPlayer(3);
         world.Frame();
         Assert.Equal(0, ShownPose(settings.Player!));
-        Assert.Equal(0, world.Engine.Store.GetInt("curPose"));
+        Assert.Equal(0, world.Engine.Store.GetInt(SaveKeys.CurPose));
     }
 
     [Fact]
     public void APoseSavedBeyondATemplatesPosesShowsItsFirst()
     {
-        var (_, settings) = Assembly(s => s.SetInt("curPose", 2));
+        var (_, settings) = Assembly(s => s.SetInt(SaveKeys.CurPose, 2));
         settings.BuySkin(1);
         Assert.Equal(0, ShownPose(settings.Player!));
     }
@@ -85,7 +85,7 @@ public class LevelAssemblyTests
     [Fact]
     public void AnotherPoseBendsTheFigureButItsHingesStillMeasureFromTheStraightBody()
     {
-        var (world, settings) = Assembly(s => s.SetInt("curPose", 1));
+        var (world, settings) = Assembly(s => s.SetInt(SaveKeys.CurPose, 1));
         var arm = settings.Player!.GetComponentsInChildren<Body>().Single(b => b.Name == "Hand_r");
         Assert.Equal(160f, arm.Transform.Rotation, 2);
         Assert.Equal(160f, arm.GetComponent<HingeJoint2D>()!.JointAngle, 1);
@@ -114,6 +114,6 @@ public class LevelAssemblyTests
         level.ChangeLevel();
         Assert.True(stairs.ActiveSelf);
         Assert.False(slope.ActiveSelf);
-        Assert.Equal(0, world.Engine.Store.GetInt("curLevel"));
+        Assert.Equal(0, world.Engine.Store.GetInt(SaveKeys.CurLevel));
     }
 }

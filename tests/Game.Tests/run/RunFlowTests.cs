@@ -30,7 +30,7 @@ public class RunFlowTests
     /// <summary>Holds "Jump", lets go and waits until every body lies still and the countdown shows.</summary>
     private static void LaunchAndWaitForTheCountdown(TestGame game)
     {
-        game.Hold("Jump", 30);
+        game.Hold(VirtualButtons.Jump, 30);
         Assert.True(Controller(game).playing);
         game.StepUntil(() => Controller(game)._endTimer!.ActiveSelf && EveryBodyStill(game), 1800, "end-of-run countdown");
     }
@@ -43,14 +43,14 @@ public class RunFlowTests
     public void AFreshStartGoesThroughTheMenuIntoTheChosenLevel()
     {
         var game = ToMainMenu();
-        Assert.Equal(("MainMenu", 0, 0), (game.Engine.Scenes.ActiveSceneName, game.Store.GetInt("zapusk", -1), game.Store.GetInt("Blood", -1)));
+        Assert.Equal(("MainMenu", 0, 0), (game.Engine.Scenes.ActiveSceneName, game.Store.GetInt(SaveKeys.Zapusk, -1), game.Store.GetInt("Blood", -1)));
         var menuController = Controller(game);
         Assert.True(menuController._demoMode);
         Assert.Equal((0.25f, 0.0075f), (game.Engine.Time.TimeScale, game.Engine.Time.FixedDeltaTime));
 
         // The fourth level button starts level 3.
         game.Click("Menu/Levels/Level3");
-        Assert.Equal((3, 0, false), (game.Store.GetInt("curLevel", -1), game.Store.GetInt("curPlayer", -1), game.Store.HasKey("veh11")));
+        Assert.Equal((3, 0, false), (game.Store.GetInt(SaveKeys.CurLevel, -1), game.Store.GetInt(SaveKeys.CurPlayer, -1), game.Store.HasKey("veh11")));
         Assert.Equal(("test", 2), (game.Engine.Scenes.ActiveSceneName, game.Engine.Scenes.ActiveSceneIndex));
 
         var controller = Controller(game);
@@ -68,7 +68,7 @@ public class RunFlowTests
     {
         var game = ToMainMenu();
         game.Find<MainMenu>().NewGame(16);
-        Assert.Equal((16, 18, 1), (game.Store.GetInt("curLevel"), game.Store.GetInt("curPlayer"), game.Store.GetInt("veh11")));
+        Assert.Equal((16, 18, 1), (game.Store.GetInt(SaveKeys.CurLevel), game.Store.GetInt(SaveKeys.CurPlayer), game.Store.GetInt("veh11")));
         game.Step();
         Assert.Equal(2, game.Engine.Scenes.ActiveSceneIndex);
     }
@@ -98,11 +98,11 @@ public class RunFlowTests
         Assert.Equal(["ShowPause"], game.Activity.Calls);
 
         // Escape opens the menu, and closes it again while it is open.
-        game.Tap("Cancel");
+        game.Tap(VirtualButtons.Cancel);
         Assert.True(controller._pause);
         game.Step();
         Assert.Equal(0f, game.Engine.Time.TimeScale);
-        game.Tap("Cancel");
+        game.Tap(VirtualButtons.Cancel);
         Assert.False(controller._pause);
         game.Step();
         Assert.Equal(1f, game.Engine.Time.TimeScale);
@@ -149,7 +149,7 @@ public class RunFlowTests
     public void TheCountdownOpensTheWindowOnceAndBanksTheScoreOnce()
     {
         var store = new MemorySettingsStore();
-        store.SetInt("totalScore", 100);
+        store.SetInt(SaveKeys.TotalScore, 100);
         var game = ToGameScene(store);
         var controller = Controller(game);
         LaunchAndWaitForTheCountdown(game);
@@ -170,13 +170,13 @@ public class RunFlowTests
         var window = game.Object("Canvas/WinCon");
         int score = controller.score;
         Assert.True(score >= 40);
-        Assert.Equal((100 + score, 100 + score), (store.GetInt("totalScore"), controller.totalScore));
+        Assert.Equal((100 + score, 100 + score), (store.GetInt(SaveKeys.TotalScore), controller.totalScore));
         Assert.Equal(["ShowYS"], game.Activity.Calls);
         Assert.Equal(controller.score.ToString(), game.Object("Canvas/WinCon/Window/Total/Value").GetComponent<Label>()!.Text);
 
         // Nothing more happens however long the figure lies there.
         game.Step(600);
-        Assert.Equal(100 + score, store.GetInt("totalScore"));
+        Assert.Equal(100 + score, store.GetInt(SaveKeys.TotalScore));
         Assert.True(window.ActiveSelf);
         Assert.Equal(["ShowYS"], game.Activity.Calls);
     }
@@ -185,18 +185,18 @@ public class RunFlowTests
     public void RewardedCoinsAreKeptByTheNextBanking()
     {
         var store = new MemorySettingsStore();
-        store.SetInt("totalScore", 500);
+        store.SetInt(SaveKeys.TotalScore, 500);
         var game = ToGameScene(store);
         var controller = Controller(game);
 
-        game.Activity.SendCallBack(GameController.ObjectName, "AddCoin_CallBack");
+        game.Activity.SendCallBack(ObjectNames.GameController, "AddCoin_CallBack");
         game.Step(2);
-        Assert.Equal((2500, 2500, "2500"), (store.GetInt("totalScore"), controller.totalScore, game.Object("Canvas/Hud/Coins/Text").GetComponent<Label>()!.Text));
+        Assert.Equal((2500, 2500, "2500"), (store.GetInt(SaveKeys.TotalScore), controller.totalScore, game.Object("Canvas/Hud/Coins/Text").GetComponent<Label>()!.Text));
 
         LaunchAndWaitForTheCountdown(game);
         game.StepUntil(() => !controller.playing, 400, "end of the run");
         game.Step();
-        Assert.Equal(2500 + controller.score, store.GetInt("totalScore"));
+        Assert.Equal(2500 + controller.score, store.GetInt(SaveKeys.TotalScore));
         Assert.Equal(SpaceGrouped(2500 + controller.score), game.Object("Canvas/WinCon/Window/Coins/Text").GetComponent<Label>()!.Text);
     }
 
@@ -207,7 +207,7 @@ public class RunFlowTests
         var controller = Controller(game);
         game.Engine.FindWithTag("MainCamera")!.GetComponent<CamEffect>()!.RestartLevel();
         Assert.True(controller.VideoBtn!.ActiveSelf);
-        game.Activity.SendCallBack(GameController.ObjectName, "ResetVideo_CallBack");
+        game.Activity.SendCallBack(ObjectNames.GameController, "ResetVideo_CallBack");
         game.Step();
         Assert.False(controller.VideoBtn.ActiveSelf);
     }
@@ -238,14 +238,14 @@ public class RunFlowTests
         var game = ToGameScene();
         game.Step();
         game.Click("Canvas/Hud/Customize/PoseNext");
-        Assert.Equal(1, game.Store.GetInt("curPose"));
+        Assert.Equal(1, game.Store.GetInt(SaveKeys.CurPose));
         game.Click("Canvas/Hud/Customize/PoseBack");
         game.Click("Canvas/Hud/Customize/PoseBack");
         int poses = game.Find<PlayerPose>().poses.Count;
-        Assert.Equal(poses - 1, game.Store.GetInt("curPose"));
+        Assert.Equal(poses - 1, game.Store.GetInt(SaveKeys.CurPose));
         Assert.Single(game.Engine.FindObjectsOfType<PlayerForce>());
 
-        game.Hold("Jump", 20);
+        game.Hold(VirtualButtons.Jump, 20);
         Assert.True(Controller(game).playing);
         Assert.Null(game.Engine.Find("Canvas/Hud/Customize"));
     }

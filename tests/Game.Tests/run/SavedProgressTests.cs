@@ -40,9 +40,9 @@ public class SavedProgressTests
         for (int i = 0; i < 3; i++) Launch(path);
 
         var game = TestGame.Start(storePath: path);
-        game.Store.SetInt("totalScore", 750);
+        game.Store.SetInt(SaveKeys.TotalScore, 750);
         game.Store.SetInt("level3", 1);
-        game.Store.SetInt("consentValue", 1);
+        game.Store.SetInt(SaveKeys.ConsentValue, 1);
         game.Load(1);
         var menu = game.Find<MainMenu>();
         menu.ClearSave();
@@ -51,7 +51,7 @@ public class SavedProgressTests
         Assert.Equal(750, menu.totalScore);
 
         var cleared = new FileSettingsStore(path);
-        Assert.False(cleared.HasKey("zapusk") || cleared.HasKey("totalScore") || cleared.HasKey("level3") || cleared.HasKey("consentValue"));
+        Assert.False(cleared.HasKey("zapusk") || cleared.HasKey(SaveKeys.TotalScore) || cleared.HasKey("level3") || cleared.HasKey("consentValue"));
 
         Assert.Equal((0, 0, true), Launch(path));
         Assert.Equal((1, 1, true), Launch(path));

@@ -29,13 +29,13 @@ public class CamEffectTests
     [Fact]
     public void AnyOtherSavedOverlayLeavesTheEffectAsConfiguredAndStyleIsRead()
     {
-        var game = GameScene(("overLay", 5), ("style", 2));
+        var game = GameScene((SaveKeys.OverLay, 5), (SaveKeys.Style, 2));
         var cam = CameraObject(game);
         Assert.False(cam.GetComponent<ScreenEffects>()!.OverlayEnabled);
         var effect = cam.GetComponent<CamEffect>()!;
         Assert.Equal(2, effect.Style);
         effect.ChangeStyle(0);
-        Assert.Equal((0, 0), (effect.Style, game.Store.GetInt("style", -1)));
+        Assert.Equal((0, 0), (effect.Style, game.Store.GetInt(SaveKeys.Style, -1)));
     }
 
     [Fact]

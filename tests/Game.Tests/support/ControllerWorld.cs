@@ -27,7 +27,7 @@ internal sealed class ControllerWorld
 
     /// <summary>Builds and loads the scene; <paramref name="configure"/> sets fields as a scene file would.</summary>
     public static ControllerWorld Create(Action<GameController>? configure = null, ISettingsStore? store = null,
-        string sceneName = GameController.GameSceneName, Action<Engine>? addMore = null)
+        string sceneName = ObjectNames.GameScene, Action<Engine>? addMore = null)
     {
         var engine = new Engine { RethrowHookExceptions = true };
         engine.Log.WriteToConsole = false;
@@ -41,7 +41,7 @@ internal sealed class ControllerWorld
 
     private void Build(Engine e, Action<GameController>? configure, Action<Engine>? addMore)
     {
-        var cam = new GameObject(e, "Main Camera") { Tag = GameController.CameraTag };
+        var cam = new GameObject(e, "Main Camera") { Tag = Tags.MainCamera };
         cam.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
         Camera = cam.AddComponent<Camera>();
         Follower = cam.AddComponent<Camera2DFollow>();
@@ -58,7 +58,7 @@ internal sealed class ControllerWorld
         EndTimer = new GameObject(e, "EndTimer", ui.Transform);
         EndTimer.SetActive(false);
 
-        var go = new GameObject(e, GameController.ObjectName) { Tag = GameController.ObjectName };
+        var go = new GameObject(e, ObjectNames.GameController) { Tag = ObjectNames.GameController };
         Controller = go.AddComponent<GameController>();
         Controller._txtScore = Score;
         Controller._txtUshiby = Ushiby;

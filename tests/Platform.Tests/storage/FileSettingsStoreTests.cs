@@ -15,7 +15,7 @@ public class FileSettingsStoreTests : IDisposable
     public void ValuesSurviveReopeningWithTheirKinds()
     {
         var store = Open();
-        store.SetInt("totalScore", 2500);
+        store.SetInt("coins", 2500);
         store.SetInt("negative", int.MinValue);
         store.SetString("SLanguageL", "RU");
         store.SetString("odd \"key\"\n", "Привет, \"мир\"\n\t\u0001");
@@ -24,7 +24,7 @@ public class FileSettingsStoreTests : IDisposable
 
         var reopened = Open();
         Assert.Null(reopened.RecoveryMessage);
-        Assert.Equal(2500, reopened.GetInt("totalScore"));
+        Assert.Equal(2500, reopened.GetInt("coins"));
         Assert.Equal(int.MinValue, reopened.GetInt("negative"));
         Assert.Equal("RU", reopened.GetString("SLanguageL"));
         Assert.Equal("Привет, \"мир\"\n\t\u0001", reopened.GetString("odd \"key\"\n"));
@@ -32,7 +32,7 @@ public class FileSettingsStoreTests : IDisposable
         Assert.Equal("", reopened.GetString("empty", "default"));
 
         // Each key holds one kind; reading it as the other kind gives the default.
-        Assert.Equal("none", reopened.GetString("totalScore", "none"));
+        Assert.Equal("none", reopened.GetString("coins", "none"));
         Assert.Equal(-1, reopened.GetInt("SLanguageL", -1));
         Assert.False(reopened.HasKey("absent"));
         Assert.Equal(7, reopened.GetInt("absent", 7));
@@ -128,16 +128,16 @@ public class FileSettingsStoreTests : IDisposable
     public void ADamagedFileIsKeptAsideAndTheBackupRestored(Harm harm)
     {
         var store = Open();
-        store.SetInt("totalScore", 400);
+        store.SetInt("coins", 400);
         store.Flush();
-        store.SetInt("totalScore", 500);
+        store.SetInt("coins", 500);
         store.SetString("SLanguageL", "EN");
         store.Flush();
         var damagedBytes = Damage(harm);
 
         var reopened = Open();
 
-        Assert.Equal(400, reopened.GetInt("totalScore"));
+        Assert.Equal(400, reopened.GetInt("coins"));
         Assert.NotNull(reopened.RecoveryMessage);
         Assert.Contains("backup", reopened.RecoveryMessage);
         Assert.Equal([reopened.RecoveryMessage], _logged);
@@ -148,23 +148,23 @@ public class FileSettingsStoreTests : IDisposable
         Assert.Equal(damagedBytes, File.ReadAllBytes(aside));
         var again = new FileSettingsStore(SettingsPath);
         Assert.Null(again.RecoveryMessage);
-        Assert.Equal(400, again.GetInt("totalScore"));
+        Assert.Equal(400, again.GetInt("coins"));
     }
 
     [Fact]
     public void WithNoSoundBackupTheStoreStartsEmptyAndSaysSo()
     {
         var store = Open();
-        store.SetInt("totalScore", 400);
+        store.SetInt("coins", 400);
         store.Flush();
-        store.SetInt("totalScore", 500);
+        store.SetInt("coins", 500);
         store.Flush();
         Cut(SettingsPath, 0.5);
         Flip(store.BackupPath, 30);
 
         var reopened = Open();
 
-        Assert.False(reopened.HasKey("totalScore"));
+        Assert.False(reopened.HasKey("coins"));
         Assert.NotNull(reopened.RecoveryMessage);
         Assert.Contains("empty", reopened.RecoveryMessage);
         Assert.Single(_logged);
@@ -176,15 +176,15 @@ public class FileSettingsStoreTests : IDisposable
     public void AMissingMainFileIsRestoredFromTheBackupWithAWord()
     {
         var store = Open();
-        store.SetInt("totalScore", 400);
+        store.SetInt("coins", 400);
         store.Flush();
-        store.SetInt("totalScore", 500);
+        store.SetInt("coins", 500);
         store.Flush();
         File.Delete(SettingsPath);
 
         var reopened = Open();
 
-        Assert.Equal(400, reopened.GetInt("totalScore"));
+        Assert.Equal(400, reopened.GetInt("coins"));
         Assert.Contains("missing", reopened.RecoveryMessage);
         Assert.True(File.Exists(SettingsPath));
     }
@@ -193,14 +193,14 @@ public class FileSettingsStoreTests : IDisposable
     public void LeftoverTemporaryFilesFromACrashAreIgnoredAndRemoved()
     {
         var store = Open();
-        store.SetInt("totalScore", 400);
+        store.SetInt("coins", 400);
         store.Flush();
         File.WriteAllText(SettingsPath + ".tmp", "{\"version\":1,\"ints\":{\"totalSc");
         File.WriteAllText(store.BackupPath + ".tmp", "{");
 
         var reopened = Open();
 
-        Assert.Equal(400, reopened.GetInt("totalScore"));
+        Assert.Equal(400, reopened.GetInt("coins"));
         Assert.Null(reopened.RecoveryMessage);
         Assert.Equal(["settings.json"], _folder.Names());
     }

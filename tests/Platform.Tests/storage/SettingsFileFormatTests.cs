@@ -4,7 +4,7 @@ public class SettingsFileFormatTests
 {
     private static readonly Dictionary<string, SettingValue> Sample = new(StringComparer.Ordinal)
     {
-        ["totalScore"] = SettingValue.OfInt(2500),
+        ["coins"] = SettingValue.OfInt(2500),
         ["level3"] = SettingValue.OfInt(1),
         ["curProps0"] = SettingValue.OfInt(-12),
         ["SLanguageL"] = SettingValue.OfString("RU"),

@@ -1,0 +1,64 @@
+namespace RagdollGauntlet.Game;
+
+/// <summary>
+/// Every key of the saved-settings store, in one place. Plain ASCII, case-sensitive, no prefix; the numbered
+/// families append the item number in decimal ("skin" + 3 is "skin3"). Flags are stored as 0 and 1.
+/// </summary>
+public static class SaveKeys
+{
+    // Coins and progress
+    public const string TotalScore = "totalScore";
+    public const string CurLevel = "curLevel";
+    public const string CurPlayer = "curPlayer";
+    public const string CurPose = "curPose";
+    public const string Skin = "Skin";
+    public const string CurPropsPrefix = "curProps";
+
+    // Unlock families: 1 = bought. Item numbers count from 1.
+    public const string LevelPrefix = "level";
+    public const string SkinPrefix = "skin";
+    public const string VehiclePrefix = "veh";
+    public const string PropPrefix = "pr";
+
+    // Options
+    public const string SlowMo = "slowMo";
+    public const string Blood = "Blood";
+    public const string Sound = "sound";
+    public const string Style = "style";
+    public const string OverLay = "overLay";
+
+    // Language, consent and launches
+    public const string Language = "SLanguageL";
+    public const string ConsentValue = "consentValue";
+    public const string Zapusk = "zapusk";
+
+    /// <summary>The key of prop slot <paramref name="slot"/>.</summary>
+    public static string CurProps(int slot) => CurPropsPrefix + slot;
+
+    /// <summary>An unlock key: a family prefix and an item number.</summary>
+    public static string Unlock(string prefix, int item) => prefix + item;
+
+    /// <summary>Keys used as they stand.</summary>
+    public static readonly IReadOnlyList<string> Plain =
+    [
+        TotalScore, CurLevel, CurPlayer, CurPose, Skin, SlowMo, Blood, Sound, Style, OverLay, Language,
+        ConsentValue, Zapusk,
+    ];
+
+    /// <summary>Prefixes that take a decimal number after them.</summary>
+    public static readonly IReadOnlyList<string> Families =
+        [CurPropsPrefix, LevelPrefix, SkinPrefix, VehiclePrefix, PropPrefix];
+
+    /// <summary>Whether <paramref name="key"/> is one the game knows: a plain key or a family prefix with a number.</summary>
+    public static bool IsKnown(string key)
+    {
+        if (Plain.Contains(key)) return true;
+        foreach (var prefix in Families)
+        {
+            if (key.Length <= prefix.Length || !key.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var number = key.AsSpan(prefix.Length);
+            if (number[0] != '0' && int.TryParse(number, System.Globalization.NumberStyles.None, null, out _)) return true;
+        }
+        return false;
+    }
+}
