@@ -20,8 +20,8 @@ public static class AssetChecker
         foreach (var full in files)
         {
             var relative = DataPath.Relative(root, full);
-            var error = CheckFile(full, relative);
-            if (error != null) faults.Add(new DataFault(relative, "", "", error));
+            var error = CheckFile(full, out var sidecarAtFault);
+            if (error != null) faults.Add(new DataFault(sidecarAtFault ? DataPath.Relative(root, Sprite.SidecarPath(full)) : relative, "", "", error));
         }
         foreach (var font in requiredFonts)
         {
@@ -33,8 +33,9 @@ public static class AssetChecker
     }
 
     /// <summary>What is wrong with one file, or null; files of kinds the game does not read are skipped.</summary>
-    private static string? CheckFile(string full, string relative)
+    private static string? CheckFile(string full, out bool sidecarAtFault)
     {
+        sidecarAtFault = false;
         try
         {
             var lower = full.ToLowerInvariant();
@@ -63,10 +64,10 @@ public static class AssetChecker
         {
             // Loaders name the file by its full path; the fault already names it.
             var message = e.Message;
-            foreach (var prefix in new[] { full + ": ", Sprite.SidecarPath(full) + ": " })
-            {
-                if (message.StartsWith(prefix, StringComparison.Ordinal)) message = message[prefix.Length..];
-            }
+            var sidecar = Sprite.SidecarPath(full) + ": ";
+            sidecarAtFault = message.StartsWith(sidecar, StringComparison.Ordinal);
+            if (sidecarAtFault) message = message[sidecar.Length..];
+            else if (message.StartsWith(full + ": ", StringComparison.Ordinal)) message = message[(full.Length + 2)..];
             return message.Length == 0 ? "cannot be read" : message;
         }
     }

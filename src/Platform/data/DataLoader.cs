@@ -304,6 +304,11 @@ public sealed class DataLoader
         }
         var json = bytes.AsMemory();
         if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        if (InvalidUtf8(json.Span) is { } bad)
+        {
+            file.Faults.Add(new DataFault(file.Path, "", "", bad));
+            return null;
+        }
         try
         {
             var document = JsonDocument.Parse(json, JsonOptions);
@@ -319,6 +324,17 @@ public sealed class DataLoader
             file.Faults.Add(new DataFault(file.Path, "", "", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {reason}"));
             return null;
         }
+    }
+
+    /// <summary>Where the first byte that is not UTF-8 sits, or null for valid text (strings are read as UTF-8).</summary>
+    private static string? InvalidUtf8(ReadOnlySpan<byte> text)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(text)) return null;
+        int at = 0;
+        while (System.Text.Rune.DecodeFromUtf8(text[at..], out _, out var used) == System.Buffers.OperationStatus.Done) at += used;
+        int line = 1 + text[..at].Count((byte)'\n');
+        int column = at - (text[..at].LastIndexOf((byte)'\n') + 1) + 1;
+        return $"expected UTF-8 text, byte 0x{text[at]:X2} at line {line}, position {column} is not";
     }
 
     private void Settle()

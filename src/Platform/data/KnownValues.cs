@@ -5,12 +5,14 @@ namespace RagdollGauntlet.Platform;
 /// <summary>
 /// Named vocabularies of the values data may hold in fields marked <see cref="KnownValueAttribute"/>: exact
 /// values and families (a prefix followed by a number, "skin3"). <see cref="Tags"/> also checks every object's
-/// "tag"; <see cref="Scenes"/> is filled by the data check with the build indexes of the scene files.
+/// "tag"; <see cref="Scenes"/> (build indexes) is filled by the data check with the build indexes of the scene files.
 /// </summary>
 public sealed class KnownValues
 {
     public const string Tags = "tag";
     public const string Scenes = "scene";
+    public const string Buttons = "button";
+    public const string SaveKeys = "saveKey";
 
     private readonly Dictionary<string, HashSet<string>> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<string>> _families = new(StringComparer.Ordinal);
