@@ -33,11 +33,17 @@ public static class GameBootstrap
         return engine;
     }
 
-    private static FileSettingsStore OpenStore(Engine engine, string? path)
+    // A recovered or reset store says so in the log itself, once; the game never drops coins silently.
+    private static ISettingsStore OpenStore(Engine engine, string? path)
     {
-        var store = new FileSettingsStore(path ?? FileSettingsStore.DefaultPath(), engine.Log.Warning);
-        // A recovered or reset store is said out loud once; the game never drops coins silently.
-        if (store.RecoveryMessage != null) engine.Log.Warning(store.RecoveryMessage);
-        return store;
+        try
+        {
+            return new FileSettingsStore(path ?? FileSettingsStore.DefaultPath(), engine.Log.Warning);
+        }
+        catch (UnusableSettingsPathException e)
+        {
+            engine.Log.Warning($"{e.Message} The game runs on settings kept in memory: nothing is saved this time.");
+            return new MemorySettingsStore();
+        }
     }
 }
