@@ -55,6 +55,7 @@ public static class GameBootstrap
         var engine = new Engine(options.Seed);
         engine.Store = store ?? OpenStore(engine, options.StorePath);
         engine.Services.Set(DeviceLanguage.Detect(options.Language));
+        engine.Services.Set(GameKeys.Create());
         engine.Services.Set(new HostBridge(engine));
         GameController.AllowHostCallBacks(engine.Messages);
         engine.Services.Set(new WebClient(engine));

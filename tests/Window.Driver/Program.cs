@@ -19,6 +19,7 @@ public static class Program
         var options = WindowOptions.Parse(args[1..]);
         var engine = new Engine();
         engine.Log.MinimumConsoleLevel = LogLevel.Warning;
+        engine.Services.Set(KeyBindings.Parse("""{ "Jump": ["Space", "Enter"], "Dismount": ["D"], "Cancel": ["Escape"] }""", "driver keys"));
         Action<Engine> build = args[0] switch
         {
             "scene" => Scenarios.BuildDrawingScene,
