@@ -26,7 +26,20 @@ public static class Program
         }
         if (options.CheckData) return GameBootstrap.CheckData(options, Console.Out);
         if (!window.Headless && !Display.Available()) return Refuse(Display.MissingMessage);
+        if (!GameBootstrap.DataIsSound(options, Console.Error)) return 2;
+        try
+        {
+            return Run(window, options);
+        }
+        catch (DataException e)
+        {
+            GameBootstrap.WriteFaults(e.Faults, Console.Error);
+            return 2;
+        }
+    }
 
+    private static int Run(WindowOptions window, GameOptions options)
+    {
         var engine = GameBootstrap.CreateEngine(options);
         if (engine.Scenes.Get(window.StartScene) == null)
         {
@@ -37,7 +50,7 @@ public static class Program
         if (window.Headless && (options.Level.HasValue || options.Player.HasValue || options.Charge.HasValue)) return PlayHeadless(engine, options);
         var host = new DesktopHost(engine, window, Title)
         {
-            DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>("fonts/DejaVuSans.ttf"),
+            DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont),
             ScreenshotPrefix = "RagdollGauntlet",
         };
         int code = host.Run();
