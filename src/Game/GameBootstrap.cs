@@ -54,7 +54,7 @@ public static class GameBootstrap
     {
         var engine = new Engine(options.Seed);
         engine.Store = store ?? OpenStore(engine, options.StorePath);
-        DeviceLanguage.Of(options.Language).Apply(engine);
+        engine.Services.Set(DeviceLanguage.Detect(options.Language));
         engine.Services.Set(new HostBridge(engine));
         GameController.AllowHostCallBacks(engine.Messages);
         engine.Services.Set(new WebClient(engine));

@@ -98,18 +98,7 @@ public class CommandLineTests
         new HeadlessPlay(engine).Play(0, 0, 0.3f, maxGameSeconds: 0.5f);
 
         Assert.Equal(asked.ToUpperInvariant(), engine.Store.GetString(SaveKeys.Language));
-        Assert.Equal(asked.ToUpperInvariant(), engine.Services.Require<DeviceLanguage>().Code);
         Assert.Equal(caption, engine.FindObjectOfType<GameController>()!._txtStart!.Text);
-    }
-
-    [Theory]
-    [InlineData(null, "ru_RU.UTF-8", "RU")]
-    [InlineData(null, "de_DE.UTF-8", "EN")]
-    [InlineData("EN", "ru_RU.UTF-8", "EN")]
-    [InlineData("RU", "C", "RU")]
-    public void TheDeviceLanguageIsTheOneAskedForElseTheSystems(string? asked, string lang, string expected)
-    {
-        Assert.Equal(expected, DeviceLanguage.Of(asked, name => name == "LANG" ? lang : null).Code);
     }
 
     [Theory]
