@@ -48,6 +48,8 @@ public static class Program
         }
         AudioMaster.Install(engine, window.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent(engine.Log));
         if (window.Headless && (options.Level.HasValue || options.Player.HasValue || options.Charge.HasValue)) return PlayHeadless(engine, options);
+        // In the window a scene whose data fails shows its faults; a run without one ends naming them (exit code 2).
+        if (!window.Headless) engine.Scenes.BuildFailed = (scene, fault) => DataFaultScreen.Show(engine, scene, fault);
         var host = new DesktopHost(engine, window, Title)
         {
             DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont),
