@@ -30,9 +30,12 @@ public sealed class HeadlessPlay
 
         var tally = ImpactTally.Of(_engine);
         tally.Reset();
+        var hazards = HazardTally.Of(_engine);
+        hazards.Reset();
         var controller = _engine.FindObjectOfType<GameController>()
             ?? throw new InvalidOperationException("the game scene has no run controller");
-        var figure = _engine.FindObjectOfType<LevelSettings>()?.Player?.GetComponent<PlayerForce>()
+        var settings = _engine.FindObjectOfType<LevelSettings>();
+        var figure = settings?.Player?.GetComponent<PlayerForce>()
             ?? throw new InvalidOperationException($"player {player} built no figure");
         int coinsBefore = store.GetInt(SaveKeys.TotalScore, 0);
 
@@ -67,6 +70,11 @@ public sealed class HeadlessPlay
             Bruises = tally.Bruises,
             BloodEffects = tally.BloodEffects,
             SlowMoBursts = bursts,
+            LevelName = settings?.Level?.Name ?? "",
+            Blasts = hazards.Blasts,
+            ArrowHits = hazards.ArrowHits,
+            Fires = hazards.Fires,
+            LightningHits = hazards.LightningHits,
         };
     }
 
