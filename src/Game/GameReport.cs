@@ -22,7 +22,7 @@ public sealed class GameReport
     public string SceneName { get; init; } = "";
     public long Frames { get; init; }
     public double GameSeconds { get; init; }
-    /// <summary>The saved coins (<see cref="SaveKeys.TotalScore"/>, 0 when absent).</summary>
+    /// <summary>The coins as saved on disk (<see cref="SaveKeys.TotalScore"/>, 0 when absent).</summary>
     public int Coins { get; init; }
     public bool? Playing { get; init; }
     public int? Score { get; init; }
@@ -77,7 +77,7 @@ public sealed class GameReport
             SceneName = engine.Scenes.ActiveSceneName,
             Frames = engine.Time.FrameCount,
             GameSeconds = Math.Round(engine.Time.TimeAsDouble, 6),
-            Coins = engine.Store.GetInt(SaveKeys.TotalScore, 0),
+            Coins = engine.Store.GetSavedInt(SaveKeys.TotalScore, 0),
             Playing = controller?.playing,
             Score = controller?.score,
             ScoreUshiby = controller?.scoreUshiby,

@@ -217,9 +217,9 @@ public class FileSettingsStoreTests : IDisposable
     [Fact]
     public void AFailedSaveIsReportedOnceAndKeepsTheChanges()
     {
-        // The settings path is taken by a folder, so no file can be written there.
-        Directory.CreateDirectory(SettingsPath);
+        // The settings path is taken by a folder after the start, so no file can be written there.
         var store = Open();
+        Directory.CreateDirectory(SettingsPath);
         store.SetInt("a", 1);
         store.Flush();
         store.SetInt("a", 2);
