@@ -8,6 +8,7 @@ namespace RagdollGauntlet.Game;
 /// </summary>
 public sealed class PlaceholderConsent : Component
 {
+    [KnownValue(KnownValues.Scenes)]
     public int nextScene = 1;
 
     protected override void Start() => Engine.Scenes.LoadScene(nextScene);
