@@ -50,11 +50,27 @@ public sealed class WebClient : IDisposable
     /// <summary>False when the device has no network connection at all (see <see cref="NetworkReachability"/>).</summary>
     public bool IsReachable => _networkCheck();
 
+    /// <summary>
+    /// Whether a fetch of <paramref name="url"/> is worth trying: an address on this machine (localhost,
+    /// 127.x.x.x, ::1) always is, any other only when <see cref="IsReachable"/>.
+    /// </summary>
+    public bool CanReach(string? url)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback) return true;
+        return IsReachable;
+    }
+
     /// <summary>Fetches a text; <paramref name="onDone"/> runs on the main loop when it has finished.</summary>
-    public WebFetch GetText(string url, Action<WebResult>? onDone = null) => Start(url, decodeText: true, onDone);
+    /// <param name="timeout">This fetch's time-out instead of <see cref="Timeout"/>.</param>
+    /// <param name="maxBytes">This fetch's size cap instead of <see cref="MaxResponseBytes"/>.</param>
+    public WebFetch GetText(string url, Action<WebResult>? onDone = null, TimeSpan? timeout = null, long? maxBytes = null) =>
+        Start(url, decodeText: true, onDone, timeout, maxBytes);
 
     /// <summary>Fetches raw bytes (an image, say); <paramref name="onDone"/> runs on the main loop when it has finished.</summary>
-    public WebFetch GetBytes(string url, Action<WebResult>? onDone = null) => Start(url, decodeText: false, onDone);
+    /// <param name="timeout">This fetch's time-out instead of <see cref="Timeout"/>.</param>
+    /// <param name="maxBytes">This fetch's size cap instead of <see cref="MaxResponseBytes"/>.</param>
+    public WebFetch GetBytes(string url, Action<WebResult>? onDone = null, TimeSpan? timeout = null, long? maxBytes = null) =>
+        Start(url, decodeText: false, onDone, timeout, maxBytes);
 
     public void Dispose()
     {
@@ -63,12 +79,12 @@ public sealed class WebClient : IDisposable
         _http.Dispose();
     }
 
-    private WebFetch Start(string url, bool decodeText, Action<WebResult>? onDone)
+    private WebFetch Start(string url, bool decodeText, Action<WebResult>? onDone, TimeSpan? timeoutOverride, long? capOverride)
     {
         url ??= "";
         var fetch = new WebFetch(url);
-        var timeout = Timeout;
-        long cap = MaxResponseBytes;
+        var timeout = timeoutOverride ?? Timeout;
+        long cap = capOverride ?? MaxResponseBytes;
         _ = Task.Run(async () =>
         {
             WebResult result;
