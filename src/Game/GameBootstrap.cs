@@ -12,14 +12,49 @@ public static class GameBootstrap
     public static string DataDirectory(GameOptions options) =>
         Path.GetFullPath(options.DataDir ?? GameData.DefaultDirectory);
 
+    /// <summary>The font every label falls back to; the program loads it by name.</summary>
+    public const string DefaultFont = "fonts/DejaVuSans.ttf";
+
     /// <summary>Checks every data file; one line per fault on <paramref name="output"/>. Returns the exit code.</summary>
     public static int CheckData(GameOptions options, TextWriter output) =>
-        DataChecker.Run(DataDirectory(options), ComponentAssemblies, output);
+        DataChecker.Run(DataDirectory(options), ComponentAssemblies, output, CheckRules());
+
+    /// <summary>
+    /// The same check before a run: false, with one line per fault on <paramref name="error"/>, when the data
+    /// would break the game. Old encodings are logged as warnings and do not stop it.
+    /// </summary>
+    public static bool DataIsSound(GameOptions options, TextWriter error, Log? log = null)
+    {
+        var result = DataChecker.Check(DataDirectory(options), ComponentAssemblies, CheckRules());
+        foreach (var warning in result.Warnings) log?.Warning(warning);
+        if (result.Faults.Count == 0) return true;
+        WriteFaults(result.Faults, error);
+        return false;
+    }
+
+    /// <summary>One line per fault, as the data check prints them.</summary>
+    public static void WriteFaults(IEnumerable<DataFault> faults, TextWriter error)
+    {
+        foreach (var fault in faults) error.WriteLine(fault);
+    }
+
+    /// <summary>What the data check knows of the game: its fonts, tags, buttons and saved keys.</summary>
+    public static DataCheckRules CheckRules()
+    {
+        var rules = new DataCheckRules();
+        rules.Fonts.Add(DefaultFont);
+        rules.Vocabularies.Add(KnownValues.Tags, Tags.All)
+            .Add(KnownValues.Buttons, VirtualButtons.All)
+            .Add(KnownValues.SaveKeys, SaveKeys.Plain);
+        foreach (var family in SaveKeys.Families) rules.Vocabularies.AddFamily(KnownValues.SaveKeys, family);
+        return rules;
+    }
 
     public static Engine CreateEngine(GameOptions options, ISettingsStore? store = null)
     {
         var engine = new Engine(options.Seed);
         engine.Store = store ?? OpenStore(engine, options.StorePath);
+        engine.Services.Set(DeviceLanguage.Detect(options.Language));
         engine.Services.Set(new HostBridge(engine));
         GameController.AllowHostCallBacks(engine.Messages);
         engine.Services.Set(new WebClient(engine));

@@ -27,13 +27,26 @@ public static class Program
             return 0;
         }
         if (options.CheckData) return GameBootstrap.CheckData(options, Console.Out);
+        if (!GameBootstrap.DataIsSound(options, Console.Error)) return 2;
+        try
+        {
+            return Run(window, options);
+        }
+        catch (DataException e)
+        {
+            GameBootstrap.WriteFaults(e.Faults, Console.Error);
+            return 2;
+        }
+    }
 
+    private static int Run(WindowOptions window, GameOptions options)
+    {
         var engine = GameBootstrap.CreateEngine(options);
         AudioMaster.Install(engine, window.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent(engine.Log));
         if (window.Headless && (options.Level.HasValue || options.Player.HasValue || options.Charge.HasValue)) return PlayHeadless(engine, options);
         var host = new DesktopHost(engine, window, Title)
         {
-            DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>("fonts/DejaVuSans.ttf"),
+            DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont),
             ScreenshotPrefix = "RagdollGauntlet",
         };
         int code = host.Run();

@@ -29,6 +29,8 @@ public static class SaveKeys
 
     // Language, consent and launches
     public const string Language = "SLanguageL";
+    /// <summary>The language the player chose in the options ("EN" or "RU"); absent until one is chosen.</summary>
+    public const string LanguageChoice = "langChoice";
     public const string ConsentValue = "consentValue";
     public const string Zapusk = "zapusk";
 
@@ -42,7 +44,7 @@ public static class SaveKeys
     public static readonly IReadOnlyList<string> Plain =
     [
         TotalScore, CurLevel, CurPlayer, CurPose, Skin, SlowMo, Blood, Sound, Style, OverLay, Language,
-        ConsentValue, Zapusk,
+        LanguageChoice, ConsentValue, Zapusk,
     ];
 
     /// <summary>Prefixes that take a decimal number after them.</summary>

@@ -15,7 +15,7 @@ public sealed class MainMenu : Component
     public AudioClip? _sfxClick;
     private AudioSource? _audio;
 
-    private readonly NumberText _scoreText = new("Score: ");
+    private readonly NumberText _scoreText = new();
 
     protected override void Start()
     {

@@ -24,6 +24,8 @@ internal sealed class FileCompiler
     private readonly HashSet<string> _brokenInstances = new(StringComparer.Ordinal);
     private readonly HashSet<int> _placeholders = new();
     private readonly List<Action> _secondPass = new();
+    private readonly List<Action> _childPaths = new();
+    private int _currentNode = -1;
 
     public FileCompiler(DataLoader loader, DataFile file)
     {
@@ -53,6 +55,9 @@ internal sealed class FileCompiler
     {
         foreach (var work in _secondPass) work();
         _secondPass.Clear();
+        // After the overrides, which may rename the objects a path goes through.
+        foreach (var check in _childPaths) check();
+        _childPaths.Clear();
         _file.Ids = _ids;
         return new BuildPlan(_nodes.ToArray(), assets);
     }
@@ -112,7 +117,8 @@ internal sealed class FileCompiler
             if (type == null) continue;
             var plan = new ComponentPlan(type);
             node.Components.Add(plan);
-            _secondPass.Add(() => CompileComponentFields(plan, item, new FieldSite(path, type.Name), ["type"]));
+            int index = _nodes.IndexOf(node);
+            _secondPass.Add(() => CompileComponentFields(plan, index, item, new FieldSite(path, type.Name), ["type"]));
         }
     }
 
@@ -197,7 +203,11 @@ internal sealed class FileCompiler
     /// <summary>Name, tag, layer, active and transform; only what the entry gives replaces what the node has.</summary>
     private void ReadCommon(JsonElement entry, NodePlan node, FieldSite site)
     {
-        if (ReadString(entry, "tag", site) is { } tag) node.Tag = tag;
+        if (ReadString(entry, "tag", site) is { } tag)
+        {
+            node.Tag = tag;
+            _loader.UseKnownValue(new DataFault(_file.Path, site.ObjectPath, site.Member("tag").Field, ""), KnownValues.Tags, tag);
+        }
         if (entry.TryGetProperty("layer", out var layer))
         {
             if (layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out var l) && l is >= 0 and <= 31) node.Layer = l;
@@ -252,9 +262,11 @@ internal sealed class FileCompiler
 
     // ------------------------------------------------------------------ members and overrides
 
-    private void CompileComponentFields(ComponentPlan plan, JsonElement entry, FieldSite site, string[] skip)
+    private void CompileComponentFields(ComponentPlan plan, int node, JsonElement entry, FieldSite site, string[] skip)
     {
+        _currentNode = node;
         var members = CompileMembers(plan.Type, entry, site, skip);
+        _currentNode = -1;
         if (members == null) return;
         foreach (var m in members) plan.Set(m);
     }
@@ -283,6 +295,12 @@ internal sealed class FileCompiler
             var value = _values.Compile(member.Type, property.Value, memberSite);
             if (value == null) sound = false;
             else result.Add(new MemberAssignment(member, value));
+            if (value != null && member.KnownValue != null) UseKnownValues(member.KnownValue, property.Value, memberSite);
+            if (value != null && member.IsChildPath && _currentNode >= 0 && property.Value.ValueKind == JsonValueKind.String)
+            {
+                var (node, childPath) = (_currentNode, property.Value.GetString()!);
+                _childPaths.Add(() => CheckChildPath(node, childPath, memberSite));
+            }
         }
         return sound ? result : null;
     }
@@ -323,11 +341,11 @@ internal sealed class FileCompiler
                 continue;
             }
             int c = 0;
-            foreach (var component in components.EnumerateArray()) OverrideComponent(node, target, component, itemSite.Member($"components[{c++}]"));
+            foreach (var component in components.EnumerateArray()) OverrideComponent(node, offset + inner, target, component, itemSite.Member($"components[{c++}]"));
         }
     }
 
-    private void OverrideComponent(NodePlan node, string target, JsonElement entry, FieldSite site)
+    private void OverrideComponent(NodePlan node, int nodeIndex, string target, JsonElement entry, FieldSite site)
     {
         var type = ReadComponentType(entry, site);
         if (type == null) return;
@@ -351,7 +369,47 @@ internal sealed class FileCompiler
             Fault(site.Member("type"), $"expected a component that '{target}' has ({string.Join(", ", node.Components.Select(c => c.Type.Name))}), got {type.Name}");
             return;
         }
-        CompileComponentFields(candidates[index], entry, new FieldSite(site.ObjectPath, $"{site.Field}.{type.Name}"), ["type", "index"]);
+        CompileComponentFields(candidates[index], nodeIndex, entry, new FieldSite(site.ObjectPath, $"{site.Field}.{type.Name}"), ["type", "index"]);
+    }
+
+    /// <summary>Hands each string or whole number of a marked field (or of its list) to the loader's known-value check.</summary>
+    private void UseKnownValues(string vocabulary, JsonElement json, FieldSite site)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.String:
+            case JsonValueKind.Number:
+                var value = json.ValueKind == JsonValueKind.String ? json.GetString()! : json.GetRawText();
+                _loader.UseKnownValue(new DataFault(_file.Path, site.ObjectPath, site.Field, ""), vocabulary, value);
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in json.EnumerateArray()) UseKnownValues(vocabulary, item, site.Index(i++));
+                break;
+        }
+    }
+
+    /// <summary>A path of child names from the object at <paramref name="node"/>, as <see cref="Transform.Find"/> follows it.</summary>
+    private void CheckChildPath(int node, string path, FieldSite site)
+    {
+        if (path.Length == 0) return;
+        int at = node;
+        foreach (var part in path.Split('/'))
+        {
+            int next = -1;
+            for (int i = at + 1; i < _nodes.Count && next < 0; i++)
+            {
+                if (_nodes[i].Parent == at && _nodes[i].Name == part) next = i;
+            }
+            if (next < 0)
+            {
+                var names = Enumerable.Range(0, _nodes.Count).Where(i => _nodes[i].Parent == at).Select(i => _nodes[i].Name).ToList();
+                Fault(site, $"expected a path of child names from '{_nodes[node].Name}', but '{_nodes[at].Name}' has no child named '{part}' "
+                    + $"({(names.Count == 0 ? "it has no children" : "its children: " + string.Join(", ", names))})");
+                return;
+            }
+            at = next;
+        }
     }
 
     // ------------------------------------------------------------------ services for the value compiler

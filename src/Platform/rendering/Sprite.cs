@@ -95,7 +95,7 @@ public sealed class Sprite
         var (w, h) = ReadPngSize(header, fullPath);
         var sprite = new Sprite(System.IO.Path.GetFileNameWithoutExtension(fullPath), fullPath, null, w, h);
         var sidecar = SidecarPath(fullPath);
-        if (File.Exists(sidecar)) sprite.ApplySidecar(File.ReadAllText(sidecar), sidecar);
+        if (File.Exists(sidecar)) sprite.ApplySidecar(ReadSidecar(sidecar), sidecar);
         return sprite;
     }
 
@@ -129,6 +129,24 @@ public sealed class Sprite
         public float[]? Border { get; set; }
     }
 
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static string ReadSidecar(string path)
+    {
+        try
+        {
+            return StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw new InvalidDataException($"{path}: expected UTF-8 text, found a byte that is not");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: cannot read the sidecar ({e.Message})", e);
+        }
+    }
+
     private void ApplySidecar(string json, string source)
     {
         SidecarData? data;
@@ -156,10 +174,14 @@ public sealed class Sprite
 
     private void Validate(string source)
     {
-        if (!(PixelsPerUnit > 0)) throw new InvalidDataException($"{source}: pixelsPerUnit: expected a positive number, got {PixelsPerUnit}");
+        if (!float.IsFinite(Pivot.X) || !float.IsFinite(Pivot.Y)) throw new InvalidDataException($"{source}: pivot: expected finite numbers, got [{Pivot.X}, {Pivot.Y}]");
+        if (!(PixelsPerUnit > 0) || !float.IsFinite(PixelsPerUnit)) throw new InvalidDataException($"{source}: pixelsPerUnit: expected a positive number, got {PixelsPerUnit}");
         var r = Region;
         if (r.X < 0 || r.Y < 0 || r.Width <= 0 || r.Height <= 0 || r.X + r.Width > ImageWidth || r.Y + r.Height > ImageHeight)
             throw new InvalidDataException($"{source}: rect: [{r.X}, {r.Y}, {r.Width}, {r.Height}] is not inside the {ImageWidth}x{ImageHeight} image");
+        var b = Border;
+        if (!(b.X >= 0 && b.Y >= 0 && b.Z >= 0 && b.W >= 0) || b.X + b.Z > r.Width || b.Y + b.W > r.Height)
+            throw new InvalidDataException($"{source}: border: [{b.X}, {b.Y}, {b.Z}, {b.W}] does not fit inside the {r.Width}x{r.Height} rect");
     }
 
     public override string ToString() => Path ?? Name;

@@ -10,6 +10,7 @@ public sealed class VirtualButtonWidget : UiButton
 {
     private readonly List<string> _heldBy = new();
 
+    [KnownValue(KnownValues.Buttons)]
     public string ButtonName = "Jump";
 
     public bool ShowKeyHint = true;

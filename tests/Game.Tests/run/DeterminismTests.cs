@@ -10,13 +10,15 @@ namespace RagdollGauntlet.Game.Tests;
 /// </summary>
 public class DeterminismTests
 {
-    public static TheoryData<int, int, float, int> Runs() => new()
+    // Every shipped level on foot at full charge (its hazards, and the standing bots that wake and tumble),
+    // and the cannon figure at a part charge with another seed.
+    public static TheoryData<int, int, float, int> Runs()
     {
-        // On foot into the standing bots (they wake and tumble too).
-        { 3, 0, 1f, 12345 },
-        // The second figure at a part charge, another seed.
-        { 1, 1, 0.6f, 777 },
-    };
+        var runs = new TheoryData<int, int, float, int>();
+        foreach (int level in HeadlessPlayTests.ShippedLevels()) runs.Add(level, 0, 1f, 12345);
+        runs.Add(1, 1, 0.6f, 777);
+        return runs;
+    }
 
     [Theory]
     [MemberData(nameof(Runs))]

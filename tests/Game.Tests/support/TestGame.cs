@@ -25,9 +25,12 @@ internal sealed class TestGame
     public RecordingHostActivity Activity { get; }
     public ISettingsStore Store => Engine.Store;
 
-    public static TestGame Start(ISettingsStore? store = null, string? storePath = null)
+    /// <summary>Starts the game; <paramref name="lang"/> is the command line's language (the device's when null).</summary>
+    public static TestGame Start(ISettingsStore? store = null, string? storePath = null, string? lang = null)
     {
-        var args = storePath == null ? Array.Empty<string>() : ["--store", storePath];
+        var args = new List<string>();
+        if (storePath != null) args.AddRange(["--store", storePath]);
+        if (lang != null) args.AddRange(["--lang", lang]);
         var engine = GameBootstrap.CreateEngine(GameOptions.Parse(args), storePath == null ? store ?? new MemorySettingsStore() : null);
         engine.RethrowHookExceptions = true;
         engine.Log.WriteToConsole = false;
