@@ -42,6 +42,8 @@ public static class Program
     private static int Run(WindowOptions window, GameOptions options)
     {
         var engine = GameBootstrap.CreateEngine(options);
+        // Headless frames run faster than real time: a web fetch takes none of them, so a run ends alike on any machine.
+        engine.AwaitOutsideWork = window.Headless;
         AudioMaster.Install(engine, window.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent(engine.Log));
         if (window.Headless && (options.Level.HasValue || options.Player.HasValue || options.Charge.HasValue)) return PlayHeadless(engine, options);
         var host = new DesktopHost(engine, window, Title)

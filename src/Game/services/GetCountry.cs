@@ -11,7 +11,6 @@ namespace RagdollGauntlet.Game;
 /// </summary>
 public sealed class GetCountry : Component
 {
-    public const int MainMenuSceneIndex = 1;
     private const float DefaultTimeOut = 5f;
     private const long MaxReplyBytes = 64 * 1024;
 
@@ -28,6 +27,9 @@ public sealed class GetCountry : Component
     public ObjectTemplate? GOads;
     /// <summary>Seconds of real time the country service has to answer.</summary>
     public float timeOut = DefaultTimeOut;
+    /// <summary>The scene it goes on to: the main menu.</summary>
+    [KnownValue(KnownValues.Scenes)]
+    public int nextScene = 1;
 
     private bool _left;
 
@@ -100,7 +102,7 @@ public sealed class GetCountry : Component
     {
         if (_left) return;
         _left = true;
-        Engine.Scenes.LoadScene(MainMenuSceneIndex);
+        Engine.Scenes.LoadScene(nextScene);
         if (GOads != null) Engine.Instantiate(GOads);
     }
 }

@@ -5,8 +5,9 @@ namespace RagdollGauntlet.Platform;
 
 /// <summary>
 /// HTTP GET of text and of bytes (images), set in <see cref="Engine.Services"/>. Fetches run on the thread
-/// pool; their results are handed to the main loop with <see cref="Engine.Post"/>, so the fetch handle
-/// finishes and the completion call runs between frames, never during one.
+/// pool; their results are handed to the main loop as outside work (<see cref="Engine.EndOutsideWork"/>), so the
+/// fetch handle finishes and the completion call runs between frames, never during one; with
+/// <see cref="Engine.AwaitOutsideWork"/> the next frame waits for them.
 /// <para>
 /// Every fetch is bounded: it fails after <see cref="Timeout"/> (connection, headers and body together) or
 /// when the body grows past <see cref="MaxResponseBytes"/>. Only absolute http and https addresses are
@@ -85,6 +86,7 @@ public sealed class WebClient : IDisposable
         var fetch = new WebFetch(url);
         var timeout = timeoutOverride ?? Timeout;
         long cap = capOverride ?? MaxResponseBytes;
+        _engine.BeginOutsideWork();
         _ = Task.Run(async () =>
         {
             WebResult result;
@@ -97,7 +99,7 @@ public sealed class WebClient : IDisposable
                 // Whatever happens, the fetch must finish: a sequence may be waiting for it.
                 result = WebResult.Failed(url, e.Message);
             }
-            _engine.Post(() =>
+            _engine.EndOutsideWork(() =>
             {
                 fetch.Finish(result);
                 onDone?.Invoke(result);

@@ -194,4 +194,22 @@ public class WebClientTests : IDisposable
         Assert.Equal(reachable, offline.CanReach(url));
         Assert.True(online.CanReach(url));
     }
+
+    [Fact]
+    public void AnEngineThatAwaitsOutsideWorkHasTheReplyInTheNextFrame()
+    {
+        _server.Handler = async c =>
+        {
+            await Task.Delay(150);
+            await LoopbackServer.Reply(c, 200, "late but whole");
+        };
+        _engine.AwaitOutsideWork = true;
+
+        var fetch = _web.GetText(_server.Url("/slow"));
+        Assert.False(fetch.IsDone);
+        _engine.RunFrame(1 / 60f);
+
+        Assert.True(fetch.IsDone);
+        Assert.Equal("late but whole", fetch.Result!.Text);
+    }
 }
