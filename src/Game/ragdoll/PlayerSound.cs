@@ -14,6 +14,9 @@ public sealed class PlayerSound : Component
     [Serialized] private AudioClip?[] _bones = [];
     private AudioSource? _audio1;
     private AudioSource? _audio2;
+    private AudioSource? _audio3;
+    /// <summary>The lightning crackle; it loops muted from the start and lightning only unmutes it.</summary>
+    public AudioClip? _sfxLightning;
 
     /// <summary>How many sounds of each kind this figure has started; read by reports and tests.</summary>
     public int Cries { get; private set; }
@@ -26,6 +29,12 @@ public sealed class PlayerSound : Component
         _audio.PlayOnAwake = false;
         _audio1 = AddSource(0.1f);
         _audio2 = AddSource(1.5f);
+        _audio3 = AddSource(1f);
+        _audio3.Clip = _sfxLightning;
+        _audio3.Loop = true;
+        _audio3.PlayOnAwake = true;
+        _audio3.Play();
+        _audio3.Mute = true;
         var figure = GetComponent<PlayerForce>();
         if (figure != null && figure.noHero)
         {
@@ -41,6 +50,15 @@ public sealed class PlayerSound : Component
         source.Loop = false;
         source.Pitch = pitch;
         return source;
+    }
+
+    /// <summary>Whether the lightning crackle is silenced.</summary>
+    public bool LightningMuted => _audio3?.Mute ?? true;
+
+    /// <summary>Silences the lightning crackle (true) or lets it sound (false).</summary>
+    public void PlayLightning(bool _on)
+    {
+        if (_audio3 != null) _audio3.Mute = _on;
     }
 
     public void PlayRndHit()
