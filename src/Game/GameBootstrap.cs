@@ -21,12 +21,12 @@ public static class GameBootstrap
 
     /// <summary>
     /// The same check before a run: false, with one line per fault on <paramref name="error"/>, when the data
-    /// would break the game. Old encodings are logged as warnings and do not stop it.
+    /// would break the game. Old encodings are written as warnings and do not stop it.
     /// </summary>
-    public static bool DataIsSound(GameOptions options, TextWriter error, Log? log = null)
+    public static bool DataIsSound(GameOptions options, TextWriter error)
     {
         var result = DataChecker.Check(DataDirectory(options), ComponentAssemblies, CheckRules());
-        foreach (var warning in result.Warnings) log?.Warning(warning);
+        foreach (var warning in result.Warnings) error.WriteLine($"warning: {warning}");
         if (result.Faults.Count == 0) return true;
         WriteFaults(result.Faults, error);
         return false;

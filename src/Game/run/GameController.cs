@@ -58,7 +58,17 @@ public sealed class GameController : Component
     public bool _fly;
     public GameObject? _indikator;
     public bool _demoMode;
-    public bool _pause;
+    /// <summary>While set, game time stands still and the buttons that act on the run are muted.</summary>
+    public bool _pause
+    {
+        get => _paused;
+        set
+        {
+            _paused = value;
+            foreach (var button in VirtualButtons.Play) Engine.Input.SetMuted(button, value);
+        }
+    }
+    private bool _paused;
     /// <summary>A scene-closing fade is under way; the demo vehicles read it.</summary>
     public bool _potemnenie;
     private Vector3 _startCamPos;
@@ -150,6 +160,12 @@ public sealed class GameController : Component
         ApplyTimeControl();
 
         if (_fly) secFly += dt;
+    }
+
+    // A pause left on by a scene change must not keep the next scene deaf.
+    protected override void OnDestroy()
+    {
+        if (_paused) _pause = false;
     }
 
     private void ApplyTimeControl()

@@ -28,12 +28,13 @@ public sealed class MainMenu : Component
         if (_txtScore != null) _txtScore.Text = _scoreText.Of(totalScore);
     }
 
-    /// <summary>Saves the chosen level and player and loads the game scene at once.</summary>
+    /// <summary>Saves the chosen level, the first player and the first pose, and loads the game scene at once.</summary>
     public void NewGame(int _level)
     {
         var store = Engine.Store;
         store.SetInt(SaveKeys.CurLevel, _level);
         store.SetInt(SaveKeys.CurPlayer, 0);
+        store.SetInt(SaveKeys.CurPose, 0);
         if (_level == RiderLevel)
         {
             // This level is played on vehicle 11 by its own rider.

@@ -35,7 +35,13 @@ namespace RagdollGauntlet.Platform;
 /// <see cref="ObjectTemplate"/> and for asset types (loaded through the <see cref="AssetRegistry"/>).</item>
 /// <item>A <see cref="GameEvent"/>: <c>[ {"target": id, "method": "Name", "int" | "string" | "bool" | "float": value} ]</c>,
 /// with at most one argument; the target must have a component with a public method of that name taking that
-/// argument (or none).</item>
+/// argument (or none). An <see cref="AnimationEvent"/> writes its argument the same way (<c>"int": 3</c>); the old
+/// <c>"argument": "Int", "intValue": 3</c> still reads, with a warning in <see cref="Warnings"/>.</item>
+/// <item>Checked values: a position within ±1e6; an object with a physics body or collider not scaled to 0;
+/// fields marked <see cref="PositiveAttribute"/> above 0; fields marked <see cref="ChildPathAttribute"/> naming
+/// children that exist; fields marked <see cref="KnownValueAttribute"/> (and every "tag") holding a value the game
+/// registered (checked by the data check).</item>
+/// <item>Text is UTF-8; any other byte is a fault naming its line.</item>
 /// </list>
 /// Templates placed inside a file are compiled on the spot (a template placed inside itself, directly or not,
 /// is a fault). Templates only named by a field are compiled after the file that names them, so such fields

@@ -15,6 +15,7 @@ internal sealed class DataMember
         _field = field;
         KnownValue = field.GetCustomAttribute<KnownValueAttribute>(true)?.Vocabulary;
         IsChildPath = field.IsDefined(typeof(ChildPathAttribute), true);
+        IsPositive = field.IsDefined(typeof(PositiveAttribute), true);
     }
 
     public DataMember(PropertyInfo property)
@@ -24,6 +25,7 @@ internal sealed class DataMember
         _property = property;
         KnownValue = property.GetCustomAttribute<KnownValueAttribute>(true)?.Vocabulary;
         IsChildPath = property.IsDefined(typeof(ChildPathAttribute), true);
+        IsPositive = property.IsDefined(typeof(PositiveAttribute), true);
     }
 
     public string Name { get; }
@@ -34,6 +36,9 @@ internal sealed class DataMember
 
     /// <summary>Whether it holds a path of child names (<see cref="ChildPathAttribute"/>).</summary>
     public bool IsChildPath { get; }
+
+    /// <summary>Whether data must set it above zero (<see cref="PositiveAttribute"/>).</summary>
+    public bool IsPositive { get; }
 
     public object? GetValue(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 

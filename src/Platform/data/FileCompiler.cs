@@ -15,6 +15,9 @@ internal sealed class FileCompiler
     private static readonly string[] OverrideKeys = ["target", "name", "tag", "layer", "active", "transform", "components"];
     private static readonly string[] TransformKeys = ["position", "rotation", "scale"];
 
+    /// <summary>Farther than this from the origin, single-precision physics and drawing fall apart.</summary>
+    public const float MaxCoordinate = 1e6f;
+
     private readonly DataLoader _loader;
     private readonly DataFile _file;
     private readonly ValueCompiler _values;
@@ -55,9 +58,10 @@ internal sealed class FileCompiler
     {
         foreach (var work in _secondPass) work();
         _secondPass.Clear();
-        // After the overrides, which may rename the objects a path goes through.
+        // After the overrides, which may rename the objects a path goes through or scale them.
         foreach (var check in _childPaths) check();
         _childPaths.Clear();
+        CheckBodyScales();
         _file.Ids = _ids;
         return new BuildPlan(_nodes.ToArray(), assets);
     }
@@ -231,7 +235,9 @@ internal sealed class FileCompiler
         CheckKeys(json, site, TransformKeys);
         if (json.TryGetProperty("position", out var position))
         {
-            if (ReadVector(position, 0) is { } p) node.Position = p;
+            if (ReadVector(position, 0) is { } p && MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))) > MaxCoordinate)
+                Fault(site.Member("position"), $"expected coordinates within ±{MaxCoordinate:0}, got {ValueCompiler.Got(position)}");
+            else if (ReadVector(position, 0) is { } q) node.Position = q;
             else Fault(site.Member("position"), $"expected [x, y] or [x, y, z], got {ValueCompiler.Got(position)}");
         }
         if (json.TryGetProperty("rotation", out var rotation))
@@ -293,6 +299,11 @@ internal sealed class FileCompiler
                 continue;
             }
             var value = _values.Compile(member.Type, property.Value, memberSite);
+            if (value != null && member.IsPositive && !(property.Value.TryGetDouble(out var number) && number > 0))
+            {
+                Fault(memberSite, $"expected a number above 0, got {ValueCompiler.Got(property.Value)}");
+                value = null;
+            }
             if (value == null) sound = false;
             else result.Add(new MemberAssignment(member, value));
             if (value != null && member.KnownValue != null) UseKnownValues(member.KnownValue, property.Value, memberSite);
@@ -389,6 +400,31 @@ internal sealed class FileCompiler
         }
     }
 
+    /// <summary>
+    /// An object with a physics body or collider must not be scaled flat (along its parents too): its shapes
+    /// would have no area, and a body that can never come to rest keeps a run from ending.
+    /// </summary>
+    private void CheckBodyScales()
+    {
+        var world = new Vector3[_nodes.Count];
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            var node = _nodes[i];
+            world[i] = node.Parent >= 0 ? world[node.Parent] * node.Scale : node.Scale;
+            if (world[i].X != 0 && world[i].Y != 0) continue;
+            var physical = node.Components.FirstOrDefault(c => typeof(Rigidbody2D).IsAssignableFrom(c.Type) || typeof(Collider2D).IsAssignableFrom(c.Type));
+            if (physical == null) continue;
+            var path = PathOf(i);
+            Fault(new FieldSite(path, "transform.scale"), $"expected a scale that is not 0 on an object with a {physical.Type.Name} (its scale, with its parents', is [{world[i].X}, {world[i].Y}])");
+        }
+    }
+
+    private string PathOf(int node)
+    {
+        var id = _ids.FirstOrDefault(p => p.Value == node && !p.Key.Contains('/')).Key;
+        return id ?? _ids.FirstOrDefault(p => p.Value == node).Key ?? _nodes[node].Name;
+    }
+
     /// <summary>A path of child names from the object at <paramref name="node"/>, as <see cref="Transform.Find"/> follows it.</summary>
     private void CheckChildPath(int node, string path, FieldSite site)
     {
@@ -415,6 +451,8 @@ internal sealed class FileCompiler
     // ------------------------------------------------------------------ services for the value compiler
 
     public void Fault(FieldSite site, string message) => _file.Faults.Add(new DataFault(_file.Path, site.ObjectPath, site.Field, message));
+
+    public void Warn(FieldSite site, string message) => _loader.Warnings.Add(new DataFault(_file.Path, site.ObjectPath, site.Field, message).ToString());
 
     /// <summary>The plan index of the object with <paramref name="id"/>, or -1 (reported, unless it lies in a template that already failed).</summary>
     public int ResolveObject(string id, FieldSite site)

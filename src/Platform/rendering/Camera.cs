@@ -10,6 +10,7 @@ namespace RagdollGauntlet.Platform;
 public sealed class Camera : Component
 {
     /// <summary>Half the visible height in world units.</summary>
+    [Positive]
     public float OrthographicSize = 5f;
 
     /// <summary>The colour the view is cleared to before the world is drawn.</summary>

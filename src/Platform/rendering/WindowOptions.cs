@@ -48,19 +48,11 @@ public sealed class WindowOptions
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            string name = arg, inline = "";
-            bool hasInline = false;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-                hasInline = true;
-            }
+            var (name, inline) = CommandLineArgument.Of(arg);
 
             string Value()
             {
-                if (hasInline) return inline;
+                if (inline != null) return inline;
                 if (i + 1 >= args.Count) throw new ArgumentException($"{name}: a value is missing");
                 return args[++i];
             }
