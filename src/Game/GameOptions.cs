@@ -11,7 +11,7 @@ namespace RagdollGauntlet.Game;
 public sealed class GameOptions
 {
     /// <summary>The interface languages the game has words for.</summary>
-    public static readonly IReadOnlyList<string> Languages = ["EN", "RU"];
+    public static readonly IReadOnlyList<string> Languages = [LocalizationManager.English, LocalizationManager.Russian];
 
     public string? DataDir { get; private set; }
     public string? StorePath { get; private set; }

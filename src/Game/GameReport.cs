@@ -44,6 +44,11 @@ public sealed class GameReport
     public int? Bruises { get; set; }
     public int? BloodEffects { get; set; }
     public int? SlowMoBursts { get; set; }
+    public string? LevelName { get; set; }
+    public int? Blasts { get; set; }
+    public int? ArrowHits { get; set; }
+    public int? Fires { get; set; }
+    public int? LightningHits { get; set; }
 
     public GameReport With(PlayResult play)
     {
@@ -59,6 +64,7 @@ public sealed class GameReport
         Bruises = play.Bruises;
         BloodEffects = play.BloodEffects;
         SlowMoBursts = play.SlowMoBursts;
+        (LevelName, Blasts, ArrowHits, Fires, LightningHits) = (play.LevelName, play.Blasts, play.ArrowHits, play.Fires, play.LightningHits);
         return this;
     }
 

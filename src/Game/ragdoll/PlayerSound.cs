@@ -99,6 +99,9 @@ public sealed class PlayerSound : Component
         PlayRandom(_audio1, _bones);
     }
 
+    /// <summary>The crackle is silent (no lightning on the body).</summary>
+    public bool LightningMuted => _audio3?.Mute ?? true;
+
     /// <summary>True silences the crackle, false lets it be heard.</summary>
     public void PlayLightning(bool _on)
     {

@@ -46,6 +46,8 @@ public sealed class HeadlessPlay
 
         var tally = ImpactTally.Of(_engine);
         tally.Reset();
+        var hazards = HazardTally.Of(_engine);
+        hazards.Reset();
         var controller = _engine.FindObjectOfType<GameController>()
             ?? throw new InvalidOperationException("the game scene has no run controller");
         var figure = settings.Player?.GetComponent<PlayerForce>()
@@ -83,6 +85,11 @@ public sealed class HeadlessPlay
             Bruises = tally.Bruises,
             BloodEffects = tally.BloodEffects,
             SlowMoBursts = bursts,
+            LevelName = settings.Level?.Name ?? "",
+            Blasts = hazards.Blasts,
+            ArrowHits = hazards.ArrowHits,
+            Fires = hazards.Fires,
+            LightningHits = hazards.LightningHits,
         };
     }
 

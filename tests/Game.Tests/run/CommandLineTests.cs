@@ -22,6 +22,8 @@ public class CommandLineTests
         { ["--lang", "DE"], "--lang" },
         { ["--lang="], "--lang" },
         { ["--check-data=yes"], "--check-data" },
+        { ["--headless=false"], "--headless takes no value" },
+        { ["--scene=-1"], "--scene" },
         { ["--level"], "--level" },
         { ["--wobble"], "--wobble" },
     };
@@ -30,7 +32,8 @@ public class CommandLineTests
     [MemberData(nameof(BadOptions))]
     public void ABadValueIsRefusedNamingItsOption(string[] args, string option)
     {
-        var e = Assert.Throws<OptionException>(() => GameOptions.Parse(args));
+        var e = Record.Exception(() => GameOptions.Parse(WindowOptions.Parse(args).Remaining));
+        Assert.True(e is OptionException or ArgumentException, $"not refused: {e}");
         Assert.Contains(option, e.Message);
         Assert.Equal(2, Program.Main(["--headless", .. args]));
     }
