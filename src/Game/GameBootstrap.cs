@@ -78,6 +78,7 @@ public static class GameBootstrap
         engine.Services.Set(new HostBridge(engine));
         GameController.AllowHostCallBacks(engine.Messages);
         engine.Services.Set(new WebClient(engine));
+        engine.Services.Set(new ServiceAddresses { CountryUrl = options.CountryUrl, PromoUrl = options.PromoUrl });
         engine.Services.Set(new UrlOpener(engine.Log));
         engine.Services.Set<IWorldPicker>(new PhysicsWorldPicker(engine.Physics));
         var data = new GameData(engine, DataDirectory(options), ComponentAssemblies);
