@@ -46,6 +46,8 @@ public static class Program
             var scenes = string.Join(", ", engine.Scenes.All.Select(s => s.BuildIndex).Order());
             return Refuse($"--scene {window.StartScene}: the game's scenes are {scenes}");
         }
+        // Headless frames run faster than real time: a web fetch takes none of them, so a run ends alike on any machine.
+        engine.AwaitOutsideWork = window.Headless;
         AudioMaster.Install(engine, window.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent(engine.Log));
         if (window.Headless && (options.Level.HasValue || options.Player.HasValue || options.Charge.HasValue)) return PlayHeadless(engine, options);
         // In the window a scene whose data fails shows its faults; a run without one ends naming them (exit code 2).

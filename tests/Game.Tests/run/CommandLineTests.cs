@@ -26,6 +26,9 @@ public class CommandLineTests
         { ["--scene=-1"], "--scene" },
         { ["--level"], "--level" },
         { ["--wobble"], "--wobble" },
+        { ["--country-url", "ipinfo.io/json"], "--country-url" },
+        { ["--country-url", "file:///etc/passwd"], "--country-url" },
+        { ["--promo-url=ftp://127.0.0.1/promo/"], "--promo-url" },
     };
 
     [Theory]
@@ -60,13 +63,15 @@ public class CommandLineTests
     {
         using var dir = new TempDirectory();
         string[] spaced = ["--data", dir.Path, "--store", dir.File("s.json"), "--report", dir.File("r.json"), "--lang", "ru",
-            "--level", "2", "--player", "1", "--charge", "0.25", "--seed", "7"];
+            "--level", "2", "--player", "1", "--charge", "0.25", "--seed", "7",
+            "--country-url", "http://127.0.0.1:8080/json", "--promo-url", "https://example.org/promo/"];
         var joined = Enumerable.Range(0, spaced.Length / 2).Select(i => $"{spaced[2 * i]}={spaced[2 * i + 1]}").ToArray();
 
         foreach (var o in new[] { GameOptions.Parse(spaced), GameOptions.Parse(joined) })
         {
             Assert.Equal((dir.Path, dir.File("s.json"), dir.File("r.json"), "RU"), (o.DataDir, o.StorePath, o.ReportPath, o.Language));
             Assert.Equal((2, 1, 0.25f, 7), (o.Level, o.Player, o.Charge, o.Seed));
+            Assert.Equal(("http://127.0.0.1:8080/json", "https://example.org/promo/"), (o.CountryUrl, o.PromoUrl));
         }
         Assert.Equal(2, WindowOptions.Parse(["--scene=2", "--frames=3"]).StartScene);
     }
