@@ -197,11 +197,7 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         foreach (var path in paths)
         {
-            switch (FileKindProbe.Of(path))
-            {
-                case FileKind.Directory: return $"{path} is a directory, not a file";
-                case FileKind.Special: return $"{path} is a FIFO, a device or a broken link, not a file";
-            }
+            if (FileKindProbe.Of(path) is FileKind.Directory or FileKind.Special) return $"{path} is {FileKindProbe.Describe(path)}, not a file";
         }
         return null;
     }
