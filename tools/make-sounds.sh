@@ -4,11 +4,17 @@
 # quieter, and no peak passes -1 dBFS. Loops are whole numbers of every cycle they
 # contain, so they join without a click.
 #
-#   tools/make-sounds.sh            (run from anywhere; installs sox and espeak-ng with apt-get if missing)
+#   tools/make-sounds.sh [--out DIR]   (run from anywhere; installs sox and espeak-ng with apt-get if missing)
 set -euo pipefail
 
 repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$repo/src/Game/data/sounds"
+if [ "${1:-}" = "--out" ] && [ -n "${2:-}" ]; then
+    out="$2"
+elif [ $# -gt 0 ]; then
+    echo "usage: tools/make-sounds.sh [--out DIR]" >&2
+    exit 2
+fi
 
 need() {
     local missing=()
@@ -16,7 +22,11 @@ need() {
     command -v espeak-ng >/dev/null || missing+=(espeak-ng)
     if ((${#missing[@]})); then
         echo "installing ${missing[*]}" >&2
-        if [ "$(id -u)" -eq 0 ]; then apt-get install -y "${missing[@]}"; else sudo apt-get install -y "${missing[@]}"; fi
+        if [ "$(id -u)" -eq 0 ]; then
+            apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >&2
+        else
+            sudo apt-get install -y "${missing[@]}" >&2
+        fi
     fi
 }
 need

@@ -22,7 +22,7 @@ public sealed class GameReport
     public string SceneName { get; init; } = "";
     public long Frames { get; init; }
     public double GameSeconds { get; init; }
-    /// <summary>The saved coins (<see cref="SaveKeys.TotalScore"/>, 0 when absent).</summary>
+    /// <summary>The coins as saved on disk (<see cref="SaveKeys.TotalScore"/>, 0 when absent).</summary>
     public int Coins { get; init; }
     public bool? Playing { get; init; }
     public int? Score { get; init; }
@@ -44,6 +44,11 @@ public sealed class GameReport
     public int? Bruises { get; set; }
     public int? BloodEffects { get; set; }
     public int? SlowMoBursts { get; set; }
+    public string? LevelName { get; set; }
+    public int? Blasts { get; set; }
+    public int? ArrowHits { get; set; }
+    public int? Fires { get; set; }
+    public int? LightningHits { get; set; }
     public string? PlayerName { get; set; }
     public int? Tumbles { get; set; }
     public int? PartsDetached { get; set; }
@@ -62,6 +67,7 @@ public sealed class GameReport
         Bruises = play.Bruises;
         BloodEffects = play.BloodEffects;
         SlowMoBursts = play.SlowMoBursts;
+        (LevelName, Blasts, ArrowHits, Fires, LightningHits) = (play.LevelName, play.Blasts, play.ArrowHits, play.Fires, play.LightningHits);
         (PlayerName, Tumbles, PartsDetached) = (play.PlayerName, play.Tumbles, play.PartsDetached);
         return this;
     }
@@ -75,7 +81,7 @@ public sealed class GameReport
             SceneName = engine.Scenes.ActiveSceneName,
             Frames = engine.Time.FrameCount,
             GameSeconds = Math.Round(engine.Time.TimeAsDouble, 6),
-            Coins = engine.Store.GetInt(SaveKeys.TotalScore, 0),
+            Coins = engine.Store.GetSavedInt(SaveKeys.TotalScore, 0),
             Playing = controller?.playing,
             Score = controller?.score,
             ScoreUshiby = controller?.scoreUshiby,

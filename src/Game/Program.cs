@@ -4,7 +4,7 @@ namespace RagdollGauntlet.Game;
 
 public static class Program
 {
-    public const string Title = "Ragdoll Gauntlet";
+    public const string Title = GameIdentity.Name;
 
     public static int Main(string[] args)
     {
@@ -17,9 +17,7 @@ public static class Program
         }
         catch (Exception e) when (e is ArgumentException or OptionException)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(GameOptions.Usage);
-            return 2;
+            return Refuse(e.Message + " (--help lists the options)");
         }
         if (options.Help)
         {
@@ -27,24 +25,61 @@ public static class Program
             return 0;
         }
         if (options.CheckData) return GameBootstrap.CheckData(options, Console.Out);
+        if (!window.Headless && !Display.Available()) return Refuse(Display.MissingMessage);
+        if (!GameBootstrap.DataIsSound(options, Console.Error)) return 2;
+        try
+        {
+            return Run(window, options);
+        }
+        catch (DataException e)
+        {
+            GameBootstrap.WriteFaults(e.Faults, Console.Error);
+            return 2;
+        }
+    }
 
+    private static int Run(WindowOptions window, GameOptions options)
+    {
         var engine = GameBootstrap.CreateEngine(options);
+        if (engine.Scenes.Get(window.StartScene) == null)
+        {
+            var scenes = string.Join(", ", engine.Scenes.All.Select(s => s.BuildIndex).Order());
+            return Refuse($"--scene {window.StartScene}: the game's scenes are {scenes}");
+        }
+        // Headless frames run faster than real time: a web fetch takes none of them, so a run ends alike on any machine.
+        engine.AwaitOutsideWork = window.Headless;
         AudioMaster.Install(engine, window.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent(engine.Log));
         if (window.Headless && (options.Level.HasValue || options.Player.HasValue || options.Charge.HasValue)) return PlayHeadless(engine, options);
-        var host = new DesktopHost(engine, window, Title)
+        // In the window a scene whose data fails shows its faults; a run without one ends naming them (exit code 2).
+        if (!window.Headless) engine.Scenes.BuildFailed = (scene, fault) => DataFaultScreen.Show(engine, scene, fault);
+        var host = new DesktopHost(engine, window, GameIdentity.Current)
         {
-            DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>("fonts/DejaVuSans.ttf"),
-            ScreenshotPrefix = "RagdollGauntlet",
+            DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont),
         };
         int code = host.Run();
         if (options.ReportPath != null) GameReport.Of(engine).Write(options.ReportPath);
         return code;
     }
 
+    /// <summary>A command line the game cannot run: one line on standard error, exit code 2.</summary>
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
+    }
+
     /// <summary>One run from the launch to the end-of-run window; exits 3 when the window never opened.</summary>
     private static int PlayHeadless(Engine engine, GameOptions options)
     {
-        var play = new HeadlessPlay(engine).Play(options.Level ?? 0, options.Player ?? 0, options.Charge ?? 1f);
+        PlayResult play;
+        try
+        {
+            play = new HeadlessPlay(engine).Play(options.Level ?? 0, options.Player ?? 0, options.Charge ?? 1f);
+        }
+        catch (OptionException e)
+        {
+            return Refuse(e.Message);
+        }
         var report = GameReport.Of(engine).With(play);
         if (options.ReportPath != null) report.Write(options.ReportPath);
         else Console.WriteLine(report.ToJson());

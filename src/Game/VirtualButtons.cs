@@ -8,5 +8,8 @@ public static class VirtualButtons
     /// <summary>Backs out of a screen (pause in the game scene).</summary>
     public const string Cancel = "Cancel";
 
+    /// <summary>The buttons that act on the run; a pause mutes them.</summary>
+    public static readonly IReadOnlyList<string> Play = [Jump, Dismount];
+
     public static readonly IReadOnlyList<string> All = [Jump, Dismount, Cancel];
 }

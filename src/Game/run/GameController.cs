@@ -58,7 +58,17 @@ public sealed class GameController : Component
     public bool _fly;
     public GameObject? _indikator;
     public bool _demoMode;
-    public bool _pause;
+    /// <summary>While set, game time stands still and the buttons that act on the run are muted.</summary>
+    public bool _pause
+    {
+        get => _paused;
+        set
+        {
+            _paused = value;
+            foreach (var button in VirtualButtons.Play) Engine.Input.SetMuted(button, value);
+        }
+    }
+    private bool _paused;
     /// <summary>A scene-closing fade is under way; the demo vehicles read it.</summary>
     public bool _potemnenie;
     private Vector3 _startCamPos;
@@ -93,6 +103,18 @@ public sealed class GameController : Component
 
     /// <summary>True when the player switched slow motion off ("slowMo" saved as anything but 0).</summary>
     public bool SlowMotionSwitchedOff => _offSlowMo;
+
+    /// <summary>
+    /// Tells the run's <see cref="ScoringEvents"/> (on this object) what just scored, for the callouts, the
+    /// end-of-run window and the replay; call it wherever points are added to a score component.
+    /// </summary>
+    public void ReportScore(Vector3 point, int points, string kind, GameObject? source = null)
+    {
+        _scoring ??= GetComponent<ScoringEvents>();
+        _scoring?.Report(point, points, kind, source);
+    }
+
+    private ScoringEvents? _scoring;
 
     /// <summary>The prop icons found at start-up.</summary>
     public IReadOnlyList<GameObject> PropIcons => _props;
@@ -150,6 +172,12 @@ public sealed class GameController : Component
         ApplyTimeControl();
 
         if (_fly) secFly += dt;
+    }
+
+    // A pause left on by a scene change must not keep the next scene deaf.
+    protected override void OnDestroy()
+    {
+        if (_paused) _pause = false;
     }
 
     private void ApplyTimeControl()

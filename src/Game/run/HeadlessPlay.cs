@@ -19,20 +19,38 @@ public sealed class HeadlessPlay
 
     public HeadlessPlay(Engine engine) => _engine = engine;
 
+    /// <exception cref="OptionException">The game scene has no such level or player; the saved choice is left as it was.</exception>
     public PlayResult Play(int level, int player, float charge, float maxGameSeconds = 120f)
     {
         var store = _engine.Store;
+        string[] choiceKeys = [SaveKeys.CurLevel, SaveKeys.CurPlayer, SaveKeys.CurPose];
+        var choiceBefore = choiceKeys.Select(k => (Key: k, Had: store.HasKey(k), Value: store.GetInt(k))).ToArray();
         store.SetInt(SaveKeys.CurLevel, level);
         store.SetInt(SaveKeys.CurPlayer, player);
         store.SetInt(SaveKeys.CurPose, 0);
         _engine.Scenes.LoadScene(GameSceneIndex);
         Frames(3);
 
+        var settings = _engine.FindObjectOfType<LevelSettings>()
+            ?? throw new InvalidOperationException("the game scene has no level settings");
+        if ((Missing("--level", level, settings.levels) ?? Missing("--player", player, settings.players)) is { } missing)
+        {
+            foreach (var (key, had, value) in choiceBefore)
+            {
+                if (had) store.SetInt(key, value);
+                else store.DeleteKey(key);
+            }
+            store.Flush();
+            throw new OptionException(missing);
+        }
+
         var tally = ImpactTally.Of(_engine);
         tally.Reset();
+        var hazards = HazardTally.Of(_engine);
+        hazards.Reset();
         var controller = _engine.FindObjectOfType<GameController>()
             ?? throw new InvalidOperationException("the game scene has no run controller");
-        var figure = _engine.FindObjectOfType<LevelSettings>()?.Player?.GetComponent<PlayerForce>()
+        var figure = settings.Player?.GetComponent<PlayerForce>()
             ?? throw new InvalidOperationException($"player {player} built no figure");
         int coinsBefore = store.GetInt(SaveKeys.TotalScore, 0);
 
@@ -67,11 +85,19 @@ public sealed class HeadlessPlay
             Bruises = tally.Bruises,
             BloodEffects = tally.BloodEffects,
             SlowMoBursts = bursts,
+            LevelName = settings.Level?.Name ?? "",
+            Blasts = hazards.Blasts,
+            ArrowHits = hazards.ArrowHits,
+            Fires = hazards.Fires,
+            LightningHits = hazards.LightningHits,
             PlayerName = figure.Name,
             Tumbles = tally.Tumbles,
             PartsDetached = _engine.FindObjectsOfType<Chassis>().Count(part => part._detach),
         };
     }
+
+    private static string? Missing(string option, int index, List<ObjectTemplate?> shipped) =>
+        index < shipped.Count && shipped[index] != null ? null : $"{option} {index}: the game has {option[2..]}s 0 to {shipped.Count - 1}";
 
     // The swing is |cos 4t| of game time: hold until it passes near the wanted charge, within one full swing.
     private float Launch(PlayerForce figure, float charge)

@@ -14,6 +14,7 @@ public sealed class LevelCamSettings : Component
     /// <summary>World position of the anchor.</summary>
     public Vector3 posCam;
     /// <summary>Orthographic size of the props view.</summary>
+    [Positive]
     public float camZoom;
     /// <summary>The anchor template.</summary>
     public ObjectTemplate? _go;

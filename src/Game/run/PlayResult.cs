@@ -18,6 +18,12 @@ public sealed class PlayResult
     public int Bruises { get; init; }
     public int BloodEffects { get; init; }
     public int SlowMoBursts { get; init; }
+    // What the level's hazards did (HazardTally) and the level's name.
+    public string LevelName { get; init; } = "";
+    public int Blasts { get; init; }
+    public int ArrowHits { get; init; }
+    public int Fires { get; init; }
+    public int LightningHits { get; init; }
     /// <summary>The player template's root name, the vehicle parts' scoring hits and the parts that came off.</summary>
     public string PlayerName { get; init; } = "";
     public int Tumbles { get; init; }

@@ -9,6 +9,7 @@ namespace RagdollGauntlet.Game;
 /// </summary>
 public sealed class ButtonShortcut : Component
 {
+    [KnownValue(KnownValues.Buttons)]
     public string button = VirtualButtons.Cancel;
     public List<UiButton> targets = new();
 

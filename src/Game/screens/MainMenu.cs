@@ -15,7 +15,7 @@ public sealed class MainMenu : Component
     public AudioClip? _sfxClick;
     private AudioSource? _audio;
 
-    private readonly NumberText _scoreText = new("Score: ");
+    private readonly NumberText _scoreText = new();
 
     protected override void Start()
     {
@@ -28,12 +28,13 @@ public sealed class MainMenu : Component
         if (_txtScore != null) _txtScore.Text = _scoreText.Of(totalScore);
     }
 
-    /// <summary>Saves the chosen level and player and loads the game scene at once.</summary>
+    /// <summary>Saves the chosen level, the first player and the first pose, and loads the game scene at once.</summary>
     public void NewGame(int _level)
     {
         var store = Engine.Store;
         store.SetInt(SaveKeys.CurLevel, _level);
         store.SetInt(SaveKeys.CurPlayer, 0);
+        store.SetInt(SaveKeys.CurPose, 0);
         if (_level == RiderLevel)
         {
             // This level is played on vehicle 11 by its own rider.
@@ -49,6 +50,14 @@ public sealed class MainMenu : Component
 
     public void PlayClickSound() => _audio?.PlayOneShot(_sfxClick);
 
-    /// <summary>Deletes every saved key: coins, purchases, options, the consent answer and the launch count.</summary>
-    public void ClearSave() => Engine.Store.DeleteAll();
+    /// <summary>
+    /// Deletes every saved key: coins, purchases, options, the consent answer and the launch count. The menu is
+    /// then built again from the empty save, so the coins, the locks and the switches show it at once.
+    /// </summary>
+    public void ClearSave()
+    {
+        Engine.Store.DeleteAll();
+        totalScore = 0;
+        Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneIndex);
+    }
 }

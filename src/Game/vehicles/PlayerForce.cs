@@ -197,20 +197,21 @@ public sealed partial class PlayerForce : Component
             if (isCannon) PushAll(_cannonVector * _force);
             else _spine?.AddForce(new Vector2(1, 0) * _force);
         }
-        if (lang == "RU")
+        if (lang is LocalizationManager.Russian or LocalizationManager.English)
         {
-            if (_txtStart != null) _txtStart.Text = "Заново";
-        }
-        else if (lang == "EN")
-        {
-            if (_txtStart != null) _txtStart.Text = "Restart";
-            _gController?.VideoBtn?.SetActive(true);
+            // The caption's word comes from the word table, in the language read at creation.
+            var words = LocalizationManager.instance(Engine);
+            if (_txtStart != null && words != null) _txtStart.Text = words.GetWord(lang, RestartWordKey);
+            if (lang == LocalizationManager.English) _gController?.VideoBtn?.SetActive(true);
         }
         _gController?._customize?.SetActive(false);
         if (_gController != null) _gController.playing = true;
         if (inTransport) _btnDismount?.SetActive(true);
         go = true;
     }
+
+    /// <summary>The launch button's caption once launched.</summary>
+    public const string RestartWordKey = "game.restart";
 
     private void PushAll(Vector2 force)
     {

@@ -9,6 +9,7 @@ public sealed class AnimationEvent
     /// <summary>Seconds from the clip's start; an event at the clip's length fires as the clip ends.</summary>
     public float time;
     /// <summary>Slash-separated child path from the animated object; empty for the object itself.</summary>
+    [ChildPath]
     public string target = "";
     public string method = "";
     public EventArgumentKind argument;

@@ -4,6 +4,7 @@ namespace RagdollGauntlet.Platform;
 public sealed class AnimationTrack
 {
     /// <summary>Slash-separated child path from the animated object ("Panel/Label"); empty for the object itself.</summary>
+    [ChildPath]
     public string path = "";
     public AnimatedProperty property;
     public Interpolation interpolation;

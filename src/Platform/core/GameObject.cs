@@ -27,7 +27,10 @@ public sealed class GameObject
     public long Id { get; }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object nobody tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    public string Tag { get; set; } = Untagged;
 
     /// <summary>Physics and drawing layer, 0 to 31.</summary>
     public int Layer

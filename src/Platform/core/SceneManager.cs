@@ -38,6 +38,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene's objects are created and their creation and enable hooks ran.</summary>
     public event Action<SceneSource>? SceneLoaded;
 
+    /// <summary>
+    /// Handles a scene whose data fails at its build: the objects made so far are gone and the handler shows
+    /// what it likes instead (<see cref="DataFaultScreen"/>). Without a handler the fault is thrown on.
+    /// </summary>
+    public Action<SceneSource, DataException>? BuildFailed { get; set; }
+
     public void Register(SceneSource scene) => _scenes[scene.BuildIndex] = scene;
 
     public IEnumerable<SceneSource> All => _scenes.Values;
@@ -85,7 +91,17 @@ public sealed class SceneManager
         ActiveSceneName = scene.Name;
         LoadCount++;
         PhysicsWarmUp.RunOnce();
-        Build(scene);
+        try
+        {
+            Build(scene);
+        }
+        catch (DataException e) when (BuildFailed != null)
+        {
+            _engine.DestroySceneObjects();
+            _engine.Log.Error($"scene {scene.BuildIndex} '{scene.Name}' could not be built: {e.Message}");
+            BuildFailed(scene, e);
+            return;
+        }
         SceneLoaded?.Invoke(scene);
     }
 

@@ -78,6 +78,7 @@ public sealed class Sequence
                     _stack.Push(nested);
                     continue;
                 default:
+                    if (!Owner.Engine.Sequences.ReportUnknownYield(this, top.Current)) return false;
                     Waiting = WaitKind.Frame;
                     return true;
             }

@@ -6,6 +6,7 @@ public sealed class SequenceRunner
     private readonly Engine _engine;
     private List<Sequence> _running = new();
     private List<Sequence> _spare = new();
+    private readonly HashSet<(Type Owner, Type Yielded)> _warnedYields = new();
 
     internal SequenceRunner(Engine engine) => _engine = engine;
 
@@ -64,6 +65,24 @@ public sealed class SequenceRunner
             WaitKind.Sequence => seq.WaitingFor?.IsFinished ?? true,
             _ => false,
         };
+    }
+
+    /// <summary>
+    /// A sequence yielded something that is no wait: it waits one frame, and the log says so once per owner
+    /// type and yielded type. Where hook faults are rethrown (tests) it is a fault: the sequence stops and this
+    /// returns false after reporting it.
+    /// </summary>
+    internal bool ReportUnknownYield(Sequence seq, object yielded)
+    {
+        var what = $"sequence of {seq.Owner} yielded a {yielded.GetType().Name}, which is no wait (yield null, WaitSeconds, WaitRealSeconds, WaitPhysicsStep, a sequence or an iterator)";
+        if (_engine.RethrowHookExceptions)
+        {
+            seq.Stop();
+            _engine.ReportHookException(seq.Owner, "sequence", new InvalidOperationException(what));
+            return false;
+        }
+        if (_warnedYields.Add((seq.Owner.GetType(), yielded.GetType()))) _engine.Log.Warning(what + "; it waits one frame");
+        return true;
     }
 
     internal void Clear()

@@ -35,7 +35,13 @@ namespace RagdollGauntlet.Platform;
 /// <see cref="ObjectTemplate"/> and for asset types (loaded through the <see cref="AssetRegistry"/>).</item>
 /// <item>A <see cref="GameEvent"/>: <c>[ {"target": id, "method": "Name", "int" | "string" | "bool" | "float": value} ]</c>,
 /// with at most one argument; the target must have a component with a public method of that name taking that
-/// argument (or none).</item>
+/// argument (or none). An <see cref="AnimationEvent"/> writes its argument the same way (<c>"int": 3</c>); the old
+/// <c>"argument": "Int", "intValue": 3</c> still reads, with a warning in <see cref="Warnings"/>.</item>
+/// <item>Checked values: a position within ±1e6; an object with a physics body or collider not scaled to 0;
+/// fields marked <see cref="PositiveAttribute"/> above 0; fields marked <see cref="ChildPathAttribute"/> naming
+/// children that exist; fields marked <see cref="KnownValueAttribute"/> (and every "tag") holding a value the game
+/// registered (checked by the data check).</item>
+/// <item>Text is UTF-8; any other byte is a fault naming its line.</item>
 /// </list>
 /// Templates placed inside a file are compiled on the spot (a template placed inside itself, directly or not,
 /// is a fault). Templates only named by a field are compiled after the file that names them, so such fields
@@ -60,6 +66,7 @@ public sealed class DataLoader
     private readonly List<string> _nesting = new();
     private readonly Queue<DataTemplate> _deferred = new();
     private readonly HashSet<string> _assets = new(StringComparer.Ordinal);
+    private readonly List<(DataFault Site, string Vocabulary, string Value)> _knownValueUses = new();
 
     public DataLoader(string dataDirectory, IEnumerable<Assembly> assemblies, AssetRegistry? assets = null)
     {
@@ -74,6 +81,12 @@ public sealed class DataLoader
     public AssetRegistry? Assets { get; }
 
     internal ComponentTypeIndex Types { get; }
+
+    /// <summary>The values fields marked <see cref="KnownValueAttribute"/> may hold; checked by <see cref="CheckKnownValues"/>.</summary>
+    public KnownValues Vocabularies { get; init; } = new();
+
+    /// <summary>What the files compiled so far do that still works but should change (an old encoding), one line each.</summary>
+    public List<string> Warnings { get; } = new();
 
     /// <summary>How many distinct asset files the files compiled so far refer to.</summary>
     public int AssetReferenceCount => _assets.Count;
@@ -151,7 +164,27 @@ public sealed class DataLoader
         return template.File;
     }
 
+    /// <summary>
+    /// Every value of a marked field, in the files compiled so far, that its vocabulary does not know. A
+    /// vocabulary the game never registered is not checked; scene indexes are those of <paramref name="sceneIndexes"/>.
+    /// </summary>
+    internal List<DataFault> CheckKnownValues(IEnumerable<int> sceneIndexes)
+    {
+        var known = new KnownValues().Add(KnownValues.Scenes, sceneIndexes.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var faults = new List<DataFault>();
+        foreach (var (site, vocabulary, value) in _knownValueUses)
+        {
+            var values = vocabulary == KnownValues.Scenes ? known : Vocabularies;
+            if (!values.Has(vocabulary) || values.IsKnown(vocabulary, value)) continue;
+            if (vocabulary == KnownValues.Tags && value == GameObject.Untagged) continue;
+            faults.Add(site with { Message = $"expected a known {vocabulary} ({values.Describe(vocabulary)}), got \"{value}\"" });
+        }
+        return faults;
+    }
+
     // ------------------------------------------------------------------ used while compiling
+
+    internal void UseKnownValue(DataFault site, string vocabulary, string value) => _knownValueUses.Add((site, vocabulary, value));
 
     /// <summary>A template placed inside another file: compiled now. Null, with the reason, when missing or placed inside itself.</summary>
     internal DataFile? Nest(string path, out string? error)
@@ -277,6 +310,11 @@ public sealed class DataLoader
         }
         var json = bytes.AsMemory();
         if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        if (InvalidUtf8(json.Span) is { } bad)
+        {
+            file.Faults.Add(new DataFault(file.Path, "", "", bad));
+            return null;
+        }
         try
         {
             var document = JsonDocument.Parse(json, JsonOptions);
@@ -292,6 +330,17 @@ public sealed class DataLoader
             file.Faults.Add(new DataFault(file.Path, "", "", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {reason}"));
             return null;
         }
+    }
+
+    /// <summary>Where the first byte that is not UTF-8 sits, or null for valid text (strings are read as UTF-8).</summary>
+    private static string? InvalidUtf8(ReadOnlySpan<byte> text)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(text)) return null;
+        int at = 0;
+        while (System.Text.Rune.DecodeFromUtf8(text[at..], out _, out var used) == System.Buffers.OperationStatus.Done) at += used;
+        int line = 1 + text[..at].Count((byte)'\n');
+        int column = at - (text[..at].LastIndexOf((byte)'\n') + 1) + 1;
+        return $"expected UTF-8 text, byte 0x{text[at]:X2} at line {line}, position {column} is not";
     }
 
     private void Settle()

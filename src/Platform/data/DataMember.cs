@@ -13,6 +13,9 @@ internal sealed class DataMember
         Name = name;
         Type = field.FieldType;
         _field = field;
+        KnownValue = field.GetCustomAttribute<KnownValueAttribute>(true)?.Vocabulary;
+        IsChildPath = field.IsDefined(typeof(ChildPathAttribute), true);
+        IsPositive = field.IsDefined(typeof(PositiveAttribute), true);
     }
 
     public DataMember(PropertyInfo property)
@@ -20,10 +23,22 @@ internal sealed class DataMember
         Name = property.Name;
         Type = property.PropertyType;
         _property = property;
+        KnownValue = property.GetCustomAttribute<KnownValueAttribute>(true)?.Vocabulary;
+        IsChildPath = property.IsDefined(typeof(ChildPathAttribute), true);
+        IsPositive = property.IsDefined(typeof(PositiveAttribute), true);
     }
 
     public string Name { get; }
     public Type Type { get; }
+
+    /// <summary>The vocabulary its values must come from (<see cref="KnownValueAttribute"/>), or null.</summary>
+    public string? KnownValue { get; }
+
+    /// <summary>Whether it holds a path of child names (<see cref="ChildPathAttribute"/>).</summary>
+    public bool IsChildPath { get; }
+
+    /// <summary>Whether data must set it above zero (<see cref="PositiveAttribute"/>).</summary>
+    public bool IsPositive { get; }
 
     public object? GetValue(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 

@@ -15,6 +15,9 @@ internal sealed class FileCompiler
     private static readonly string[] OverrideKeys = ["target", "name", "tag", "layer", "active", "transform", "components"];
     private static readonly string[] TransformKeys = ["position", "rotation", "scale"];
 
+    /// <summary>Farther than this from the origin, single-precision physics and drawing fall apart.</summary>
+    public const float MaxCoordinate = 1e6f;
+
     private readonly DataLoader _loader;
     private readonly DataFile _file;
     private readonly ValueCompiler _values;
@@ -24,6 +27,8 @@ internal sealed class FileCompiler
     private readonly HashSet<string> _brokenInstances = new(StringComparer.Ordinal);
     private readonly HashSet<int> _placeholders = new();
     private readonly List<Action> _secondPass = new();
+    private readonly List<Action> _childPaths = new();
+    private int _currentNode = -1;
 
     public FileCompiler(DataLoader loader, DataFile file)
     {
@@ -53,6 +58,10 @@ internal sealed class FileCompiler
     {
         foreach (var work in _secondPass) work();
         _secondPass.Clear();
+        // After the overrides, which may rename the objects a path goes through or scale them.
+        foreach (var check in _childPaths) check();
+        _childPaths.Clear();
+        CheckBodyScales();
         _file.Ids = _ids;
         return new BuildPlan(_nodes.ToArray(), assets);
     }
@@ -96,13 +105,13 @@ internal sealed class FileCompiler
         if (entry.TryGetProperty("components", out var components))
         {
             if (components.ValueKind != JsonValueKind.Array) Fault(site.Member("components"), $"expected a list of components, got {ValueCompiler.Got(components)}");
-            else AddComponents(node, components, path);
+            else AddComponents(node, index, components, path);
         }
         AddChildren(entry, index, path);
         return index;
     }
 
-    private void AddComponents(NodePlan node, JsonElement components, string path)
+    private void AddComponents(NodePlan node, int index, JsonElement components, string path)
     {
         int k = 0;
         foreach (var item in components.EnumerateArray())
@@ -112,7 +121,7 @@ internal sealed class FileCompiler
             if (type == null) continue;
             var plan = new ComponentPlan(type);
             node.Components.Add(plan);
-            _secondPass.Add(() => CompileComponentFields(plan, item, new FieldSite(path, type.Name), ["type"]));
+            _secondPass.Add(() => CompileComponentFields(plan, index, item, new FieldSite(path, type.Name), ["type"]));
         }
     }
 
@@ -197,7 +206,11 @@ internal sealed class FileCompiler
     /// <summary>Name, tag, layer, active and transform; only what the entry gives replaces what the node has.</summary>
     private void ReadCommon(JsonElement entry, NodePlan node, FieldSite site)
     {
-        if (ReadString(entry, "tag", site) is { } tag) node.Tag = tag;
+        if (ReadString(entry, "tag", site) is { } tag)
+        {
+            node.Tag = tag;
+            _loader.UseKnownValue(new DataFault(_file.Path, site.ObjectPath, site.Member("tag").Field, ""), KnownValues.Tags, tag);
+        }
         if (entry.TryGetProperty("layer", out var layer))
         {
             if (layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out var l) && l is >= 0 and <= 31) node.Layer = l;
@@ -221,7 +234,9 @@ internal sealed class FileCompiler
         CheckKeys(json, site, TransformKeys);
         if (json.TryGetProperty("position", out var position))
         {
-            if (ReadVector(position, 0) is { } p) node.Position = p;
+            if (ReadVector(position, 0) is { } p && MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))) > MaxCoordinate)
+                Fault(site.Member("position"), $"expected coordinates within ±{MaxCoordinate:0}, got {ValueCompiler.Got(position)}");
+            else if (ReadVector(position, 0) is { } q) node.Position = q;
             else Fault(site.Member("position"), $"expected [x, y] or [x, y, z], got {ValueCompiler.Got(position)}");
         }
         if (json.TryGetProperty("rotation", out var rotation))
@@ -252,9 +267,11 @@ internal sealed class FileCompiler
 
     // ------------------------------------------------------------------ members and overrides
 
-    private void CompileComponentFields(ComponentPlan plan, JsonElement entry, FieldSite site, string[] skip)
+    private void CompileComponentFields(ComponentPlan plan, int node, JsonElement entry, FieldSite site, string[] skip)
     {
+        _currentNode = node;
         var members = CompileMembers(plan.Type, entry, site, skip);
+        _currentNode = -1;
         if (members == null) return;
         foreach (var m in members) plan.Set(m);
     }
@@ -281,8 +298,19 @@ internal sealed class FileCompiler
                 continue;
             }
             var value = _values.Compile(member.Type, property.Value, memberSite);
+            if (value != null && member.IsPositive && !(property.Value.TryGetDouble(out var number) && number > 0))
+            {
+                Fault(memberSite, $"expected a number above 0, got {ValueCompiler.Got(property.Value)}");
+                value = null;
+            }
             if (value == null) sound = false;
             else result.Add(new MemberAssignment(member, value));
+            if (value != null && member.KnownValue != null) UseKnownValues(member.KnownValue, property.Value, memberSite);
+            if (value != null && member.IsChildPath && _currentNode >= 0 && property.Value.ValueKind == JsonValueKind.String)
+            {
+                var (node, childPath) = (_currentNode, property.Value.GetString()!);
+                _childPaths.Add(() => CheckChildPath(node, childPath, memberSite));
+            }
         }
         return sound ? result : null;
     }
@@ -323,11 +351,11 @@ internal sealed class FileCompiler
                 continue;
             }
             int c = 0;
-            foreach (var component in components.EnumerateArray()) OverrideComponent(node, target, component, itemSite.Member($"components[{c++}]"));
+            foreach (var component in components.EnumerateArray()) OverrideComponent(node, offset + inner, target, component, itemSite.Member($"components[{c++}]"));
         }
     }
 
-    private void OverrideComponent(NodePlan node, string target, JsonElement entry, FieldSite site)
+    private void OverrideComponent(NodePlan node, int nodeIndex, string target, JsonElement entry, FieldSite site)
     {
         var type = ReadComponentType(entry, site);
         if (type == null) return;
@@ -351,12 +379,79 @@ internal sealed class FileCompiler
             Fault(site.Member("type"), $"expected a component that '{target}' has ({string.Join(", ", node.Components.Select(c => c.Type.Name))}), got {type.Name}");
             return;
         }
-        CompileComponentFields(candidates[index], entry, new FieldSite(site.ObjectPath, $"{site.Field}.{type.Name}"), ["type", "index"]);
+        CompileComponentFields(candidates[index], nodeIndex, entry, new FieldSite(site.ObjectPath, $"{site.Field}.{type.Name}"), ["type", "index"]);
+    }
+
+    /// <summary>Hands each string or whole number of a marked field (or of its list) to the loader's known-value check.</summary>
+    private void UseKnownValues(string vocabulary, JsonElement json, FieldSite site)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.String:
+            case JsonValueKind.Number:
+                var value = json.ValueKind == JsonValueKind.String ? json.GetString()! : json.GetRawText();
+                _loader.UseKnownValue(new DataFault(_file.Path, site.ObjectPath, site.Field, ""), vocabulary, value);
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in json.EnumerateArray()) UseKnownValues(vocabulary, item, site.Index(i++));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// An object with a physics body or collider must not be scaled flat (along its parents too): its shapes
+    /// would have no area, and a body that can never come to rest keeps a run from ending.
+    /// </summary>
+    private void CheckBodyScales()
+    {
+        var world = new Vector3[_nodes.Count];
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            var node = _nodes[i];
+            world[i] = node.Parent >= 0 ? world[node.Parent] * node.Scale : node.Scale;
+            if (world[i].X != 0 && world[i].Y != 0) continue;
+            var physical = node.Components.FirstOrDefault(c => typeof(Rigidbody2D).IsAssignableFrom(c.Type) || typeof(Collider2D).IsAssignableFrom(c.Type));
+            if (physical == null) continue;
+            var path = PathOf(i);
+            Fault(new FieldSite(path, "transform.scale"), $"expected a scale that is not 0 on an object with a {physical.Type.Name} (its scale, with its parents', is [{world[i].X}, {world[i].Y}])");
+        }
+    }
+
+    private string PathOf(int node)
+    {
+        var id = _ids.FirstOrDefault(p => p.Value == node && !p.Key.Contains('/')).Key;
+        return id ?? _ids.FirstOrDefault(p => p.Value == node).Key ?? _nodes[node].Name;
+    }
+
+    /// <summary>A path of child names from the object at <paramref name="node"/>, as <see cref="Transform.Find"/> follows it.</summary>
+    private void CheckChildPath(int node, string path, FieldSite site)
+    {
+        if (path.Length == 0) return;
+        int at = node;
+        foreach (var part in path.Split('/'))
+        {
+            int next = -1;
+            for (int i = at + 1; i < _nodes.Count && next < 0; i++)
+            {
+                if (_nodes[i].Parent == at && _nodes[i].Name == part) next = i;
+            }
+            if (next < 0)
+            {
+                var names = Enumerable.Range(0, _nodes.Count).Where(i => _nodes[i].Parent == at).Select(i => _nodes[i].Name).ToList();
+                Fault(site, $"expected a path of child names from '{_nodes[node].Name}', but '{_nodes[at].Name}' has no child named '{part}' "
+                    + $"({(names.Count == 0 ? "it has no children" : "its children: " + string.Join(", ", names))})");
+                return;
+            }
+            at = next;
+        }
     }
 
     // ------------------------------------------------------------------ services for the value compiler
 
     public void Fault(FieldSite site, string message) => _file.Faults.Add(new DataFault(_file.Path, site.ObjectPath, site.Field, message));
+
+    public void Warn(FieldSite site, string message) => _loader.Warnings.Add(new DataFault(_file.Path, site.ObjectPath, site.Field, message).ToString());
 
     /// <summary>The plan index of the object with <paramref name="id"/>, or -1 (reported, unless it lies in a template that already failed).</summary>
     public int ResolveObject(string id, FieldSite site)

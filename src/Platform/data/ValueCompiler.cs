@@ -287,8 +287,41 @@ internal sealed class ValueCompiler(FileCompiler file)
 
     private ValuePlan? CompileDataObject(Type type, JsonElement json, FieldSite site)
     {
+        if (type == typeof(AnimationEvent)) return CompileAnimationEvent(json, site);
         var assignments = file.CompileMembers(type, json, site, skip: []);
         return assignments == null ? null : new NestedObjectValue(type, assignments.ToArray());
+    }
+
+    private static readonly string[] OldArgumentKeys = ["argument", "intValue", "floatValue", "stringValue", "boolValue"];
+    private static readonly EventArgumentKind[] ArgumentKindValues = [EventArgumentKind.Int, EventArgumentKind.String, EventArgumentKind.Bool, EventArgumentKind.Float];
+    private static readonly string[] ArgumentFields = ["intValue", "stringValue", "boolValue", "floatValue"];
+
+    /// <summary>
+    /// An animation event takes its argument as every event handler in data does, <c>"int": 3</c>. The old
+    /// <c>"argument": "Int", "intValue": 3</c> still reads, with a warning.
+    /// </summary>
+    private ValuePlan? CompileAnimationEvent(JsonElement json, FieldSite site)
+    {
+        var type = typeof(AnimationEvent);
+        bool old = OldArgumentKeys.Any(k => json.TryGetProperty(k, out _));
+        var (argument, argumentType, ok) = ReadEventArgument(json, site);
+        if (!ok) return null;
+        if (old && argumentType != null)
+        {
+            file.Fault(site, "expected the argument once, as \"int\", \"string\", \"bool\" or \"float\"; \"argument\" and \"intValue\" are the old way to write it");
+            return null;
+        }
+        if (old) file.Warn(site, "\"argument\" with \"intValue\" (or floatValue, stringValue, boolValue) is the old encoding; write the argument as \"int\": n, as on event handlers");
+        var assignments = file.CompileMembers(type, json, site, skip: ArgumentKinds);
+        if (assignments == null) return null;
+        if (argumentType != null)
+        {
+            int k = Array.IndexOf(ArgumentTypes, argumentType);
+            var members = TypeMembers.For(type);
+            assignments.Add(new MemberAssignment(members.Find("argument", out _)!, new ConstantValue(ArgumentKindValues[k])));
+            assignments.Add(new MemberAssignment(members.Find(ArgumentFields[k], out _)!, new ConstantValue(argument)));
+        }
+        return new NestedObjectValue(type, assignments.ToArray());
     }
 
     // ------------------------------------------------------------------ messages

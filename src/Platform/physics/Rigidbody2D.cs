@@ -65,13 +65,15 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Mass in kg. Setting it on a kinematic body does nothing.</summary>
+    /// <summary>
+    /// Mass in kg. A kinematic body keeps the mass set on it (the engine ignores mass there) and takes it up
+    /// when it turns dynamic.
+    /// </summary>
     public float Mass
     {
         get => _useAutoMass && _body != null && !_isKinematic ? _body.Mass : _mass;
         set
         {
-            if (_isKinematic) return;
             _mass = value > 0 ? value : 1e-4f;
             ReapplyMass();
         }

@@ -95,7 +95,7 @@ public sealed class Sprite
         var (w, h) = ReadPngSize(header, fullPath);
         var sprite = new Sprite(System.IO.Path.GetFileNameWithoutExtension(fullPath), fullPath, null, w, h);
         var sidecar = SidecarPath(fullPath);
-        if (File.Exists(sidecar)) sprite.ApplySidecar(File.ReadAllText(sidecar), sidecar);
+        if (File.Exists(sidecar)) sprite.ApplySidecar(ReadSidecar(sidecar), sidecar);
         return sprite;
     }
 
@@ -104,6 +104,21 @@ public sealed class Sprite
     {
         ArgumentNullException.ThrowIfNull(png);
         var (w, h) = ReadPngSize(png, name);
+        return new Sprite(name, null, png, w, h) { Pivot = Vector2.Zero };
+    }
+
+    /// <summary>
+    /// A sprite of a whole PNG from outside the game (a download): the image is refused when a side is larger than
+    /// <paramref name="maxSide"/> pixels, before anything is unpacked, and then decoded in full, so that a broken
+    /// or forged file fails here with an <see cref="InvalidDataException"/> and never reaches the window library.
+    /// Pivot at the lower left corner, 100 pixels per unit.
+    /// </summary>
+    public static Sprite FromUntrustedPng(byte[] png, int maxSide, string name = "downloaded")
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        var (w, h) = ReadPngSize(png, name);
+        if (w > maxSide || h > maxSide) throw new InvalidDataException($"{name}: image size {w}x{h} is larger than {maxSide}x{maxSide}");
+        PngDecoder.Decode(png);
         return new Sprite(name, null, png, w, h) { Pivot = Vector2.Zero };
     }
 
@@ -127,6 +142,24 @@ public sealed class Sprite
         public float? PixelsPerUnit { get; set; }
         public int[]? Rect { get; set; }
         public float[]? Border { get; set; }
+    }
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static string ReadSidecar(string path)
+    {
+        try
+        {
+            return StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw new InvalidDataException($"{path}: expected UTF-8 text, found a byte that is not");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: cannot read the sidecar ({e.Message})", e);
+        }
     }
 
     private void ApplySidecar(string json, string source)
@@ -156,10 +189,14 @@ public sealed class Sprite
 
     private void Validate(string source)
     {
-        if (!(PixelsPerUnit > 0)) throw new InvalidDataException($"{source}: pixelsPerUnit: expected a positive number, got {PixelsPerUnit}");
+        if (!float.IsFinite(Pivot.X) || !float.IsFinite(Pivot.Y)) throw new InvalidDataException($"{source}: pivot: expected finite numbers, got [{Pivot.X}, {Pivot.Y}]");
+        if (!(PixelsPerUnit > 0) || !float.IsFinite(PixelsPerUnit)) throw new InvalidDataException($"{source}: pixelsPerUnit: expected a positive number, got {PixelsPerUnit}");
         var r = Region;
         if (r.X < 0 || r.Y < 0 || r.Width <= 0 || r.Height <= 0 || r.X + r.Width > ImageWidth || r.Y + r.Height > ImageHeight)
             throw new InvalidDataException($"{source}: rect: [{r.X}, {r.Y}, {r.Width}, {r.Height}] is not inside the {ImageWidth}x{ImageHeight} image");
+        var b = Border;
+        if (!(b.X >= 0 && b.Y >= 0 && b.Z >= 0 && b.W >= 0) || b.X + b.Z > r.Width || b.Y + b.W > r.Height)
+            throw new InvalidDataException($"{source}: border: [{b.X}, {b.Y}, {b.Z}, {b.W}] does not fit inside the {r.Width}x{r.Height} rect");
     }
 
     public override string ToString() => Path ?? Name;

@@ -16,11 +16,17 @@ namespace RagdollGauntlet.Platform;
 /// A flush first copies the last saved state to the backup (PATH.bak), then the new state to PATH; each file
 /// is written to a temporary file beside it (PATH.tmp, PATH.bak.tmp), pushed to the disk and renamed over
 /// the old one. PATH therefore always names a complete file: a crash at any moment leaves the old or the
-/// new state, and the backup is at most one save behind.
+/// new state, and the backup is at most one save behind. A backup that cannot be written never stops the main
+/// save; the log hears about it once.
+/// </para>
+/// <para>
+/// Only plain files are ever opened, renamed or replaced. When PATH or PATH.tmp names a directory, a FIFO, a
+/// device or a link to one, the constructor throws <see cref="UnusableSettingsPathException"/>; when the
+/// backup's paths do, the store works without a backup and says so once.
 /// </para>
 /// <para>
 /// Loading: leftover temporary files are deleted. A main file that cannot be read or fails its checksum is
-/// renamed to PATH.corrupt-&lt;UTC time&gt; and the backup is used when it is sound (the main file is
+/// renamed to PATH.corrupt-&lt;UTC time&gt; (as is a file above <see cref="MaxFileBytes"/>, which is not read) and the backup is used when it is sound (the main file is
 /// rewritten from it); otherwise the store starts empty. Either way <see cref="RecoveryMessage"/> says what
 /// happened and the log callback hears it once.
 /// </para>
@@ -28,28 +34,42 @@ namespace RagdollGauntlet.Platform;
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
-    public const string FolderName = "Ragdoll Gauntlet";
     public const string DefaultFileName = "settings.json";
 
     /// <summary>After a failed write, the next attempt waits this long so a full disk is not hammered every frame.</summary>
     private const long RetryAfterFailureMs = 1000;
 
+    /// <summary>A settings file is a few kilobytes; anything above this is damaged and is not read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, SettingValue> _entries = new(StringComparer.Ordinal);
     private readonly Action<string>? _log;
     private byte[]? _saved;
+    private Dictionary<string, SettingValue> _savedEntries = new(StringComparer.Ordinal);
+    private bool _backupFaultLogged;
     private bool _backupHoldsSaved;
     private bool _dirty;
     private long _nextAttemptAt;
 
     /// <param name="path">The settings file; its folder is created on the first save.</param>
     /// <param name="log">Hears the recovery message, if any, and write failures.</param>
+    /// <exception cref="UnusableSettingsPathException">The path or its temporary file is not a plain file.</exception>
     public FileSettingsStore(string path, Action<string>? log = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = System.IO.Path.GetFullPath(path);
         _log = log;
+        if (NotAFile(FilePath, TemporaryPath) is { } taken) throw new UnusableSettingsPathException($"The settings path {taken}.");
+        if (NotAFile(BackupPath, BackupTemporaryPath) is { } backupTaken)
+        {
+            BackupBlocked = true;
+            BackupFault($"The settings backup {backupTaken}; saving without a backup.");
+        }
         Load();
     }
+
+    /// <summary>True when a backup path is not a plain file: the store then never reads or writes a backup.</summary>
+    public bool BackupBlocked { get; }
 
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
@@ -68,23 +88,11 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>True while there are changes that have not been saved.</summary>
     public bool HasUnsavedChanges => _dirty;
 
-    /// <summary>
-    /// The file used when no path is given: $XDG_DATA_HOME (when it is an absolute path), else
-    /// ~/.local/share, then "Ragdoll Gauntlet/settings.json".
-    /// </summary>
-    public static string DefaultPath() => DefaultPath(Environment.GetEnvironmentVariable);
+    /// <summary>The file used when no path is given: <see cref="DefaultFileName"/> in the application's data folder.</summary>
+    public static string DefaultPath(AppIdentity app) => System.IO.Path.Combine(app.DataFolder(), DefaultFileName);
 
-    internal static string DefaultPath(Func<string, string?> environment)
-    {
-        var dataHome = environment("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(dataHome) || !System.IO.Path.IsPathRooted(dataHome))
-        {
-            var home = environment("HOME");
-            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            dataHome = System.IO.Path.Combine(home, ".local", "share");
-        }
-        return System.IO.Path.Combine(dataHome, FolderName, DefaultFileName);
-    }
+    internal static string DefaultPath(AppIdentity app, Func<string, string?> environment) =>
+        System.IO.Path.Combine(app.DataFolder(environment), DefaultFileName);
 
     // ---------------------------------------------------------------- values
 
@@ -95,6 +103,10 @@ public sealed class FileSettingsStore : ISettingsStore
         _entries.TryGetValue(key, out var v) && v.IsString ? v.Text : defaultValue;
 
     public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    /// <summary>The value as it was last saved to the file (changes not yet saved do not count).</summary>
+    public int GetSavedInt(string key, int defaultValue = 0) =>
+        _savedEntries.TryGetValue(key, out var v) && !v.IsString ? v.Number : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, SettingValue.OfInt(value));
 
@@ -135,12 +147,11 @@ public sealed class FileSettingsStore : ISettingsStore
         try
         {
             var directory = System.IO.Path.GetDirectoryName(FilePath)!;
+            // A file the next start would refuse to read is never written.
+            if (next.Length > MaxFileBytes) throw new IOException($"the settings take {next.Length} bytes, more than the {MaxFileBytes} a settings file may hold");
             Directory.CreateDirectory(directory);
-            if (_saved != null && !_backupHoldsSaved)
-            {
-                DurableFile.Replace(BackupPath, BackupTemporaryPath, _saved);
-                _backupHoldsSaved = true;
-            }
+            SaveBackup();
+            if (NotAFile(FilePath, TemporaryPath) is { } taken) throw new IOException(taken);
             DurableFile.Replace(FilePath, TemporaryPath, next);
             DurableFile.SyncDirectory(directory);
         }
@@ -152,9 +163,43 @@ public sealed class FileSettingsStore : ISettingsStore
             return;
         }
         _saved = next;
+        _savedEntries = new Dictionary<string, SettingValue>(_entries, StringComparer.Ordinal);
         _backupHoldsSaved = false;
         _dirty = false;
         LastWriteError = null;
+    }
+
+    /// <summary>Copies the last saved state to the backup; a fault here is logged once and never stops the main save.</summary>
+    private void SaveBackup()
+    {
+        if (_saved == null || _backupHoldsSaved || BackupBlocked) return;
+        try
+        {
+            if (NotAFile(BackupPath, BackupTemporaryPath) is { } taken) throw new IOException(taken);
+            DurableFile.Replace(BackupPath, BackupTemporaryPath, _saved);
+            _backupHoldsSaved = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            BackupFault($"Could not write the settings backup {BackupPath}: {e.Message}. The settings are saved without it.");
+        }
+    }
+
+    private void BackupFault(string message)
+    {
+        if (_backupFaultLogged) return;
+        _backupFaultLogged = true;
+        _log?.Invoke(message);
+    }
+
+    /// <summary>Names the first path that is there but is not a plain file, or null when there is none.</summary>
+    private static string? NotAFile(params string[] paths)
+    {
+        foreach (var path in paths)
+        {
+            if (FileKindProbe.Of(path) is FileKind.Directory or FileKind.Special) return $"{path} is {FileKindProbe.Describe(path)}, not a file";
+        }
+        return null;
     }
 
     // ---------------------------------------------------------------- loading
@@ -164,7 +209,7 @@ public sealed class FileSettingsStore : ISettingsStore
     private void Load()
     {
         DurableFile.TryDelete(TemporaryPath);
-        DurableFile.TryDelete(BackupTemporaryPath);
+        if (!BackupBlocked) DurableFile.TryDelete(BackupTemporaryPath);
 
         var main = Read(FilePath, out var mainBytes, out var mainEntries, out var mainProblem);
         if (main == FileState.Sound)
@@ -173,7 +218,10 @@ public sealed class FileSettingsStore : ISettingsStore
             return;
         }
 
-        var backup = Read(BackupPath, out var backupBytes, out var backupEntries, out var backupProblem);
+        var backupBytes = Array.Empty<byte>();
+        var backupEntries = new Dictionary<string, SettingValue>();
+        var backupProblem = "";
+        var backup = BackupBlocked ? FileState.Missing : Read(BackupPath, out backupBytes, out backupEntries, out backupProblem);
         if (main == FileState.Missing && backup == FileState.Missing) return;
 
         string what;
@@ -213,6 +261,7 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         foreach (var (k, v) in entries) _entries[k] = v;
         _saved = bytes;
+        _savedEntries = new Dictionary<string, SettingValue>(entries, StringComparer.Ordinal);
     }
 
     private void Report(string message)
@@ -226,10 +275,17 @@ public sealed class FileSettingsStore : ISettingsStore
         entries = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         bytes = [];
         problem = "";
-        if (!File.Exists(path)) return FileState.Missing;
+        if (FileKindProbe.Of(path) != FileKind.Regular) return FileState.Missing;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.Length > MaxFileBytes)
+            {
+                problem = $"it is {stream.Length} bytes long, more than a settings file can be";
+                return FileState.Damaged;
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

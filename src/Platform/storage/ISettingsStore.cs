@@ -11,6 +11,9 @@ public interface ISettingsStore
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
     bool HasKey(string key);
+
+    /// <summary>The value as it was last made durable; a store without a file answers with the current value.</summary>
+    int GetSavedInt(string key, int defaultValue = 0) => GetInt(key, defaultValue);
     void DeleteKey(string key);
     void DeleteAll();
 

@@ -97,12 +97,18 @@ public class DismountTests
     [Fact]
     public void LightningStartsOnEverySegmentOnlyOnceWhilePlaying()
     {
-        var (_, rider, _, _) = Rider();
+        var (world, rider, _, _) = Rider();
+        var own = rider[0].GetComponent<SpriteRenderer>()!.Color;
         rider.Force.PlayLightning();
+        Assert.True(rider.Force._playLightning);
+        Assert.All(rider.Segments, s => Assert.Equal(Color.Black, s.GetComponent<SpriteRenderer>()!.Color));
+        world.Seconds(0.3f);
         rider.Force.PlayLightning();
-        Assert.All(rider.Segments, s => Assert.Equal(1, s.LightningStarts));
-        rider.Force._playLightning = false;
+        // One effect lasts 0.5 s; a second one started at 0.3 s would still be flashing.
+        world.Seconds(0.3f);
+        Assert.False(rider.Force._playLightning);
+        Assert.All(rider.Segments, s => Assert.Equal(own, s.GetComponent<SpriteRenderer>()!.Color));
         rider.Force.PlayLightning();
-        Assert.All(rider.Segments, s => Assert.Equal(2, s.LightningStarts));
+        Assert.All(rider.Segments, s => Assert.Equal(Color.Black, s.GetComponent<SpriteRenderer>()!.Color));
     }
 }

@@ -72,14 +72,17 @@ public class LaunchTests
         foreach (var (lang, caption) in new[] { ("RU", "Заново"), ("EN", "Restart"), ("DE", "Start") })
         {
             var world = new RagdollWorld();
-            world.Engine.Store.SetString(SaveKeys.Language, lang);
             Label? label = null;
             world.Engine.CreateBatch(() =>
             {
+                var words = new GameObject(world.Engine, "Words").AddComponent<LocalizationManager>();
+                words.languageFile = world.Data.Assets.Load<TextAsset>(LocalizationManager.ShippedTable);
                 label = new GameObject(world.Engine, "Caption").AddComponent<Label>();
                 label.Text = "Start";
                 world.Controller._txtStart = label;
             });
+            // The manager saves the device's language when it is created; the figure reads what is saved after that.
+            world.Engine.Store.SetString(SaveKeys.Language, lang);
             var figure = world.Spawn("templates/players/pose_figure.json", new Vector3(0, 3, 0)).GetComponent<PlayerForce>()!;
             world.Frame();
             world.LaunchAt(figure, 0.5f);

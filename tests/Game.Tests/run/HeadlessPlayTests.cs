@@ -67,6 +67,6 @@ public class HeadlessPlayTests
         Assert.True(root.GetProperty("ended").GetBoolean());
         int score = root.GetProperty("score").GetInt32();
         Assert.Equal(root.GetProperty("coinsBefore").GetInt32() + score, root.GetProperty("coinsAfter").GetInt32());
-        foreach (var name in new[] { "fractures", "bloodEffects", "slowMoBursts" }) Assert.True(root.GetProperty(name).GetInt32() >= 0);
+        foreach (var name in new[] { "fractures", "bloodEffects", "slowMoBursts", "blasts", "arrowHits", "fires", "lightningHits" }) Assert.True(root.GetProperty(name).GetInt32() >= 0);
     }
 }

@@ -109,6 +109,63 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void WhilePausedTheKeysActOnNothingAndAHoldAcrossTheResumeStaysUnheard()
+    {
+        var game = ToGameScene();
+        var controller = Controller(game);
+        game.Click(PauseButton);
+        game.Hold(VirtualButtons.Jump, 30);
+        game.Tap(VirtualButtons.Dismount);
+        Assert.False(controller.playing);
+
+        // Space held down behind the pause panel and let go after the resume.
+        game.Engine.Input.Press(VirtualButtons.Jump, "test");
+        game.Step(5);
+        game.Click(ResumeButton);
+        Assert.False(controller._pause);
+        game.Step(5);
+        Assert.False(game.Engine.Input.GetButton(VirtualButtons.Jump));
+        game.Engine.Input.Release(VirtualButtons.Jump, "test");
+        game.Step(30);
+        Assert.False(controller.playing);
+
+        // A hold that starts after the resume launches as ever.
+        game.Hold(VirtualButtons.Jump, 30);
+        Assert.True(controller.playing);
+    }
+
+    [Fact]
+    public void APauseLeftOnByGoingBackToTheMenuDoesNotMuteTheNextGame()
+    {
+        var game = ToGameScene();
+        game.Click(PauseButton);
+        game.Click("Canvas/PauseMenu/Panel/Menu");
+        game.Find<MainMenu>().NewGame(0);
+        game.Step(2);
+        game.Hold(VirtualButtons.Jump, 30);
+        Assert.True(Controller(game).playing);
+    }
+
+    [Fact]
+    public void ANewGameFromTheMenuStartsInTheFirstPoseAndARestartKeepsTheChosenOne()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(SaveKeys.CurPose, 2);
+        var game = ToMainMenu(store);
+        game.Click("Menu/Levels/Level0");
+        Assert.Equal((0, 0), (store.GetInt(SaveKeys.CurPose), game.Find<PlayerPose>().curPose));
+
+        game.Find<LevelSettings>().NextPose();
+        game.Step();
+        Assert.Equal(1, store.GetInt(SaveKeys.CurPose));
+        int loads = game.Engine.Scenes.LoadCount;
+        game.Engine.FindWithTag(Tags.MainCamera)!.GetComponent<CamEffect>()!.RestartLevel();
+        game.StepUntil(() => game.Engine.Scenes.LoadCount > loads, 400, "reload");
+        game.Step();
+        Assert.Equal((1, 1), (store.GetInt(SaveKeys.CurPose), game.Find<PlayerPose>().curPose));
+    }
+
+    [Fact]
     public void BackToTheMenuFromPauseAsksForAnAdvertAndTheMenuRunsItsOwnTime()
     {
         var game = ToGameScene();

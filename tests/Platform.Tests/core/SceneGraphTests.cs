@@ -148,6 +148,41 @@ public class SceneGraphTests
         Assert.True(input.GetButtonDown("Dismount") && input.GetButtonUp("Dismount"));
     }
 
+    [Fact]
+    public void EveryEdgeOfAFrameCountsAndAMutedButtonHearsNothingUntilItsHoldEnds()
+    {
+        var host = new HeadlessHost();
+        var input = host.Engine.Input;
+        host.Press("Jump");
+        host.Step();
+        // Let go and pressed again between two frames: both edges, still held.
+        host.Release("Jump");
+        host.Press("Jump");
+        host.Step();
+        Assert.True(input.GetButtonUp("Jump") && input.GetButtonDown("Jump") && input.GetButton("Jump"));
+
+        // Muting silences the hold at once; its release while muted is not heard either.
+        input.SetMuted("Jump", true);
+        Assert.False(input.GetButton("Jump") || input.GetButtonDown("Jump"));
+        host.Release("Jump");
+        host.Step();
+        Assert.False(input.GetButtonUp("Jump"));
+
+        // A press made while muted stays unheard after the mute ends, up to and including its release.
+        host.Press("Jump");
+        host.Step();
+        input.SetMuted("Jump", false);
+        host.Step();
+        Assert.False(input.GetButton("Jump") || input.GetButtonDown("Jump"));
+        host.Release("Jump");
+        host.Step();
+        Assert.False(input.GetButtonUp("Jump"));
+
+        host.Press("Jump");
+        host.Step();
+        Assert.True(input.GetButtonDown("Jump") && input.GetButton("Jump"));
+    }
+
     [Theory]
     [InlineData(null, "ru_RU.UTF-8", null, "RU")]
     [InlineData(null, null, "en_GB.UTF-8", "EN")]

@@ -77,6 +77,13 @@ public class TimeAndSequenceTests
             Marks.Add(("zero", Engine.Time.FrameCount - frame));
         }
 
+        /// <summary>Yields a number, as if it were seconds: no wait understands it.</summary>
+        public IEnumerator YieldsANumber()
+        {
+            yield return 2;
+            Marks.Add(("after", Engine.Time.FrameCount));
+        }
+
         public IEnumerator Nested()
         {
             yield return WaitGame(0.5f);
@@ -122,6 +129,30 @@ public class TimeAndSequenceTests
         w.StartSequence(w.NextFrame());
         host.Step(3);
         Assert.Equal(new[] { ("frame", 1.0), ("zero", 2.0) }, w.Marks.Select(m => (m.What, m.At)));
+    }
+
+    [Fact]
+    public void AYieldThatIsNoWaitFailsWhereHookFaultsAreRethrown()
+    {
+        var (_, w) = HostWith<Waiter>();
+        var fault = Assert.Throws<HookException>(() => w.StartSequence(w.YieldsANumber()));
+        Assert.Contains("yielded a Int32, which is no wait", fault.Message);
+        Assert.Equal(0, w.Engine.Sequences.Count);
+    }
+
+    [Fact]
+    public void AYieldThatIsNoWaitWaitsAFrameAndWarnsOnce()
+    {
+        var host = new HeadlessHost(new Engine());
+        host.Engine.Log.WriteToConsole = false;
+        var w = new GameObject(host.Engine, "probe").AddComponent<Waiter>();
+        host.Step();
+        w.StartSequence(w.YieldsANumber());
+        w.StartSequence(w.YieldsANumber());
+        long frame = host.Engine.Time.FrameCount;
+        host.Step();
+        Assert.Equal([("after", frame + 1), ("after", frame + 1)], w.Marks.Select(m => (m.What, (long)m.At)));
+        Assert.Single(host.Engine.Log.Lines, l => l.Contains("which is no wait"));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class AssetTests
     [Fact]
     public void LoadingNeedsALoaderForEveryAssetTypeButTheCheckOnlyNeedsTheFile()
     {
-        using var folder = Fixture();
+        using var folder = Fixture().WithScene();
         var engine = DataFolder.NewEngine();
 
         var thrown = Assert.Throws<DataException>(() => folder.Open(engine).GetTemplate("templates/dummy.json"));
@@ -36,6 +36,6 @@ public class AssetTests
 
         var output = new StringWriter();
         Assert.Equal(0, DataChecker.Run(folder.Root, [typeof(DataFolder).Assembly], output));
-        Assert.Equal("data check passed: 0 scenes, 1 templates, 1 assets referenced", output.ToString().Trim());
+        Assert.Equal("data check passed: 1 scenes, 1 templates, 1 assets referenced", output.ToString().Trim());
     }
 }

@@ -13,6 +13,9 @@ internal sealed class DataFolder : IDisposable
         return this;
     }
 
+    /// <summary>Adds an empty scene: a data folder the check passes has at least one.</summary>
+    public DataFolder WithScene() => Write("scenes/empty.json", """{ "buildIndex": 0, "name": "Empty", "objects": [] }""");
+
     public GameData Open(Engine engine) => new(engine, Root, [typeof(DataFolder).Assembly]);
 
     public static Engine NewEngine()

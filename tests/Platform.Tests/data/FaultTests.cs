@@ -42,7 +42,7 @@ public class FaultTests
     [InlineData("layer", """{ "id": "t", "layer": 40 }""", "t", "layer", "expected a layer from 0 to 31, got 40")]
     public void EachFaultIsNamedWithFileObjectAndField(string fault, string json, string objectPath, string field, string message)
     {
-        using var folder = new DataFolder().Write("templates/part.json", Part).Write("templates/t.json", json);
+        using var folder = new DataFolder().WithScene().Write("templates/part.json", Part).Write("templates/t.json", json);
         var engine = DataFolder.NewEngine();
 
         var thrown = Assert.Throws<DataException>(() => folder.Open(engine).GetTemplate("templates/t.json"));

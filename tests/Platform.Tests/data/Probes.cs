@@ -102,3 +102,18 @@ public sealed class HookProbe : Component
     protected internal override void Awake() => Log.Add($"{Label}:awake");
     protected internal override void OnEnable() => Log.Add($"{Label}:enable");
 }
+
+public sealed class KeyProbe : Component
+{
+    [KnownValue(KnownValues.SaveKeys)]
+    public string Key = "";
+
+    [KnownValue(KnownValues.Buttons)]
+    public List<string> Buttons = new();
+
+    [KnownValue(KnownValues.Scenes)]
+    public int Scene;
+
+    [KnownValue("colour")]
+    public string Colour = "";
+}

@@ -14,7 +14,6 @@ public class BodyTests
         Assert.Equal(5f * (4f + 4f) / 12f, inertia, 2);
 
         box.IsKinematic = true;
-        box.Mass = 7;
         box.IsKinematic = false;
 
         Assert.Equal(5f, box.Mass);
@@ -23,6 +22,23 @@ public class BodyTests
 
         box.GameObject.AddComponent<CircleCollider2D>().Offset = new Vector2(3, 0);
         Assert.Equal(5f, box.Body!.Mass, 4);
+    }
+
+    [Fact]
+    public void AMassSetWhileKinematicIsAppliedWhenTheBodyTurnsDynamic()
+    {
+        var scene = new PhysicsScene();
+        var box = scene.Box(new Vector2(0, 5), size: 2, mass: 5);
+        float inertia = box.Inertia;
+
+        box.IsKinematic = true;
+        box.Mass = 0.2f;
+        Assert.Equal(0.2f, box.Mass);
+        box.IsKinematic = false;
+
+        Assert.Equal(0.2f, box.Mass);
+        Assert.Equal(0.2f, box.Body!.Mass, 4);
+        Assert.Equal(inertia * 0.2f / 5f, box.Inertia, 4);
     }
 
     [Theory]

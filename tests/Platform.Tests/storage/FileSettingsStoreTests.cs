@@ -217,9 +217,9 @@ public class FileSettingsStoreTests : IDisposable
     [Fact]
     public void AFailedSaveIsReportedOnceAndKeepsTheChanges()
     {
-        // The settings path is taken by a folder, so no file can be written there.
-        Directory.CreateDirectory(SettingsPath);
+        // The settings path is taken by a folder after the start, so no file can be written there.
         var store = Open();
+        Directory.CreateDirectory(SettingsPath);
         store.SetInt("a", 1);
         store.Flush();
         store.SetInt("a", 2);
@@ -232,14 +232,15 @@ public class FileSettingsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/data/home", "/home/u", "/data/home/Ragdoll Gauntlet/settings.json")]
-    [InlineData("", "/home/u", "/home/u/.local/share/Ragdoll Gauntlet/settings.json")]
-    [InlineData(null, "/home/u", "/home/u/.local/share/Ragdoll Gauntlet/settings.json")]
-    [InlineData("relative/dir", "/home/u", "/home/u/.local/share/Ragdoll Gauntlet/settings.json")]
+    [InlineData("/data/home", "/home/u", "/data/home/Some Game/settings.json")]
+    [InlineData("", "/home/u", "/home/u/.local/share/Some Game/settings.json")]
+    [InlineData(null, "/home/u", "/home/u/.local/share/Some Game/settings.json")]
+    [InlineData("relative/dir", "/home/u", "/home/u/.local/share/Some Game/settings.json")]
     public void TheDefaultFileFollowsTheDataHomeConvention(string? dataHome, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["HOME"] = home };
-        Assert.Equal(expected, FileSettingsStore.DefaultPath(name => env.GetValueOrDefault(name)));
+        var app = new AppIdentity("Some Game", "Some Game", "2.1");
+        Assert.Equal(expected, FileSettingsStore.DefaultPath(app, name => env.GetValueOrDefault(name)));
     }
 
     private byte[] Damage(Harm harm)

@@ -1,0 +1,109 @@
+using System.Numerics;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+/// <summary>
+/// An explosive crate. A hard knock, fire or another crate's blast sets it off, once: the blast wakes and
+/// unseats every figure it reaches, throws every rigid body within 30 units away from the crate with a force
+/// that falls off linearly with distance, sets off the crates in range, and scores bruises for body segments.
+/// </summary>
+public sealed class ItemsTnt : Component
+{
+    public const float BlastRadius = 30f;
+    public const float ForceGain = 200f;
+    private const float CrateRemoval = 2f;
+    private const float SparkRemoval = 5f;
+    private const float ChassisBreakForce = 2f;
+    private const int ScoreDivisor = 100;
+    /// <summary>Either speed above 10 units per second sets the crate off.</summary>
+    private const float TriggerSpeedSquared = 100f;
+
+    private Rigidbody2D? _body;
+    /// <summary>The explosion effect, a child kept hidden until the blast.</summary>
+    public GameObject? _explosion;
+    private SpriteRenderer? _sprite;
+    private bool _on;
+    private GameController? _gCon;
+    private EffectManager? _eManager;
+#pragma warning disable CS0169 // part of the crate's layout; no rule reads it
+    private CircleCollider2D? _circle;
+#pragma warning restore CS0169
+
+    /// <summary>True once the crate has blown up.</summary>
+    public bool Spent => _on;
+
+    protected override void Start()
+    {
+        _body = GetComponent<Rigidbody2D>();
+        _sprite = GetComponent<SpriteRenderer>();
+        _gCon = Engine.FindObjectOfType<GameController>();
+        _eManager = Engine.FindObjectOfType<EffectManager>();
+    }
+
+    protected override void OnCollisionEnter(Collision2D collision)
+    {
+        if (_on) return;
+        var relative = collision.OtherVelocityAtBegin - collision.OwnVelocityAtBegin;
+        if (collision.OwnVelocityAtBegin.LengthSquared() > TriggerSpeedSquared || relative.LengthSquared() > TriggerSpeedSquared) Boom();
+    }
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (!_on && other.Tag == Tags.Fire) Boom();
+    }
+
+    public void Boom()
+    {
+        if (_on) return;
+        // Start may not have run yet when a neighbour's blast reaches a crate made in the same frame.
+        if (_gCon == null) Start();
+        var box = GetComponent<BoxCollider2D>();
+        if (box != null) box.Enabled = false;
+        if (_sprite != null) _sprite.Enabled = false;
+        _explosion?.SetActive(true);
+        Destroy(GameObject, CrateRemoval);
+        if (_body != null) _body.IsKinematic = true;
+        _on = true;
+        HazardTally.Of(Engine).Blasts++;
+
+        var position = Transform.Position;
+        if (_eManager?._hitParticleVechicle != null)
+        {
+            Destroy(Engine.Instantiate(_eManager._hitParticleVechicle, position), SparkRemoval);
+        }
+        if (_gCon != null && !_gCon.slowMo) _gCon.StartSequence(_gCon.SlowMo());
+
+        var centre = new Vector2(position.X, position.Y);
+        var found = new List<Collider2D>();
+        Engine.Physics.OverlapCircleAll(centre, BlastRadius, found);
+        foreach (var collider in found)
+        {
+            if (collider.IsDestroyed) continue;
+            foreach (var figure in collider.Transform.Root.GameObject.GetComponentsInChildren<PlayerForce>())
+            {
+                figure.ActiveBot();
+                figure.Dismount();
+            }
+            var target = collider.GetComponent<Rigidbody2D>();
+            if (target == null) continue;
+            var force = BlastForce(centre, collider.Transform.Position2D, target.Mass);
+            target.AddForce(force);
+            collider.GetComponent<ItemsTnt>()?.Boom();
+            int points = (int)force.Length() / ScoreDivisor;
+            if (collider.GetComponent<Body>() != null && _gCon != null) _gCon.scoreUshiby += points;
+        }
+    }
+
+    /// <summary>
+    /// The push on a body at <paramref name="at"/>: away from the crate, |30 − r| × 200 × mass, pointing along
+    /// the offset itself when it is no longer than 1 (so nothing at the crate's own position is pushed).
+    /// </summary>
+    public static Vector2 BlastForce(Vector2 crate, Vector2 at, float mass)
+    {
+        var d = at - crate;
+        float r = d.Length();
+        var u = r <= 1 ? d : d / r;
+        return u * MathF.Abs(BlastRadius - r) * ForceGain * mass;
+    }
+}

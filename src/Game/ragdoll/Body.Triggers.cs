@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Numerics;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+// Oil and lightning act on the body through trigger areas: oil sets the segment burning for a while, lightning
+// flashes the whole figure between a black silhouette with white bones and its own look.
+public sealed partial class Body
+{
+    private const int HazardEntryPoints = 10;
+    private const float FireLifetime = 5f;
+    private const float FlashStepSeconds = 0.05f;
+    private const int FlashSteps = 10;
+    private static readonly Vector3 HeadFlashScale = new(2, 1, 0);
+    private static readonly WaitSeconds FlashWait = new(FlashStepSeconds);
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (other.Tag == Tags.Oil && (_fire == null || _fire.IsDestroyed)) CatchFire();
+        if (other.Tag == Tags.Lightning)
+        {
+            _pForce?.PlayLightning();
+            HazardTally.Of(Engine).LightningHits++;
+            AddPoints(HazardEntryPoints);
+        }
+    }
+
+    // Lying in a lightning area starts the next flash as soon as the last one ends, without more points.
+    protected override void OnTriggerStay(Collider2D other)
+    {
+        if (other.Tag == Tags.Lightning) _pForce?.PlayLightning();
+    }
+
+    private void CatchFire()
+    {
+        var template = Engine.FindObjectOfType<EffectManager>()?._stickFire;
+        if (template == null) return;
+        _fire = Engine.Instantiate(template);
+        _fire.Transform.SetParent(Transform, worldPositionStays: true);
+        _fire.Transform.LocalPosition = Vector3.Zero;
+        HazardTally.Of(Engine).Fires++;
+        AddPoints(HazardEntryPoints);
+        Destroy(_fire, FireLifetime);
+    }
+
+    private void AddPoints(int points)
+    {
+        if (_gController != null) _gController.scoreUshiby += points;
+    }
+
+    public void PlayLightning() => StartSequence(Hitlightning());
+
+    /// <summary>Makes the segment's lightning flash once: placed on the segment, wider on the head, hidden.</summary>
+    public void AddLightning()
+    {
+        if (_onHitLightning) return;
+        var template = _pForce?.hitLightning;
+        if (template == null) return;
+        _hitLightning = Engine.Instantiate(template);
+        _hitLightning.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        if (Name == ObjectNames.Head) _hitLightning.Transform.LocalScale = HeadFlashScale;
+        _hitLightning.Transform.SetParent(Transform, worldPositionStays: true);
+        SetFlashShown(false);
+        _onHitLightning = true;
+    }
+
+    /// <summary>Five flash frames and five dark frames, 0.05 s of game time each, then the segment's own look.</summary>
+    public IEnumerator Hitlightning()
+    {
+        _pSound?.PlayLightning(false);
+        if (!_onHitLightning) AddLightning();
+        int i = 0;
+        FlashFrame();
+        yield return FlashWait;
+        while (true)
+        {
+            i++;
+            if (i >= FlashSteps) break;
+            if (i % 2 == 1) DarkFrame();
+            else FlashFrame();
+            yield return FlashWait;
+        }
+        SetBonesColour(new Color(1, 1, 1, 0));
+        if (_sprite != null) _sprite.Color = _tmpColor;
+        SetFlashShown(false);
+        _pSound?.PlayLightning(true);
+        if (_pForce != null) _pForce._playLightning = false;
+        // A segment that has come to rest sleeps and no longer reports the area it lies in; woken, it reports
+        // it at the next step and the flash starts again.
+        _body?.WakeUp();
+    }
+
+    private void FlashFrame()
+    {
+        foreach (var bone in bones)
+        {
+            if (bone == null) continue;
+            var sprite = bone.GetComponent<SpriteRenderer>();
+            if (sprite != null) sprite.Color = Color.White;
+            bone.SetActive(true);
+        }
+        SetFlashShown(true);
+        if (_sprite != null) _sprite.Color = Color.Black;
+    }
+
+    private void DarkFrame()
+    {
+        SetBonesColour(new Color(1, 1, 1, 0));
+        SetFlashShown(false);
+        if (_sprite != null) _sprite.Color = _tmpColor;
+    }
+
+    private void SetFlashShown(bool shown)
+    {
+        var sprite = _hitLightning?.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.Enabled = shown;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Text;
+using RagdollGauntlet.Game.GUI;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game.Tests;
+
+public class LocalizationTests
+{
+    private const string Table = """
+        <Data>
+          <EN Key="greeting" Word="Hello"/>
+          <RU Key="greeting" Word="Привет"/>
+          <EN Key="onlyEnglish" Word="Only in English"/>
+        </Data>
+        """;
+
+    /// <summary>A world with a device language, a manager over <paramref name="xml"/> and one label with <paramref name="key"/>.</summary>
+    private static (Engine Engine, LocalizationManager Manager, Label Label) World(string xml, string key = "greeting",
+        DeviceLanguage? device = null, Action<ISettingsStore>? saved = null)
+    {
+        var engine = new Engine { RethrowHookExceptions = true };
+        engine.Log.WriteToConsole = false;
+        engine.Services.Set(device ?? new DeviceLanguage("EN", false));
+        saved?.Invoke(engine.Store);
+        LocalizationManager? manager = null;
+        Label? label = null;
+        engine.CreateBatch(() =>
+        {
+            manager = new GameObject(engine, "Words").AddComponent<LocalizationManager>();
+            manager.languageFile = new TextAsset("words.xml", Encoding.UTF8.GetBytes(xml));
+            var go = new GameObject(engine, "Caption");
+            go.AddComponent<LocaleString>().Key = key;
+            var text = new GameObject(engine, "Text");
+            text.Transform.SetParent(go.Transform);
+            label = text.AddComponent<Label>();
+            label.Text = "configured";
+        });
+        engine.RunFrame(1 / 60f);
+        return (engine, manager!, label!);
+    }
+
+    [Theory]
+    [InlineData("RU", false, null, "RU", "Привет")]
+    [InlineData("EN", false, null, "EN", "Hello")]
+    [InlineData("DE", false, null, "EN", "Hello")]
+    // The player's choice in the options wins over the device...
+    [InlineData("EN", false, "RU", "RU", "Привет")]
+    [InlineData("RU", false, "EN", "EN", "Hello")]
+    // ...and the command line wins over both.
+    [InlineData("EN", true, "EN", "EN", "Hello")]
+    [InlineData("RU", true, "EN", "RU", "Привет")]
+    public void TheLanguageIsSavedAtCreationAndTheLabelShowsItsWord(string device, bool overridden, string? chosen, string lang, string word)
+    {
+        var (engine, manager, label) = World(Table, device: new DeviceLanguage(device, overridden), saved: store =>
+        {
+            store.SetString(SaveKeys.Language, "XX");
+            if (chosen != null) store.SetString(SaveKeys.LanguageChoice, chosen);
+        });
+        Assert.Equal(lang, engine.Store.GetString(SaveKeys.Language));
+        Assert.Equal(lang, manager.GetLang());
+        Assert.Equal(word, label.Text);
+    }
+
+    [Fact]
+    public void LookUpsByLanguageAndTheLanguageSetters()
+    {
+        var (engine, manager, label) = World(Table);
+        Assert.Equal("Привет", manager.GetWord("RU", "greeting"));
+        Assert.Equal("Hello", manager.GetWord("EN", "greeting"));
+        Assert.Equal("Hello", manager.GetWord("greeting"));
+
+        manager.SetLang("RU");
+        Assert.Equal("RU", manager.GetLang());
+        Assert.Equal("Hello", label.Text);   // a label keeps its word until refreshed
+        engine.FindObjectOfType<LocaleString>()!.RefreshString();
+        Assert.Equal("Привет", label.Text);
+
+        manager.Lang = "EN";
+        Assert.Equal("EN", engine.Store.GetString(SaveKeys.Language));
+        manager.ChangeLanguage("RU");          // the options' switch refreshes every label at once
+        Assert.Equal("Привет", label.Text);
+    }
+
+    [Theory]
+    // A key missing in Russian shows its English word; missing everywhere, the key itself.
+    [InlineData("RU", "onlyEnglish", "Only in English")]
+    [InlineData("RU", "nowhere", "nowhere")]
+    [InlineData("DE", "greeting", "Hello")]
+    public void AMissingWordFallsBackToEnglishThenToTheKeyWithOneLogLine(string lang, string key, string shown)
+    {
+        var (engine, manager, label) = World(Table, key);
+        manager.SetLang(lang);
+        engine.FindObjectOfType<LocaleString>()!.RefreshString();
+        engine.FindObjectOfType<LocaleString>()!.RefreshString();
+        Assert.Equal(shown, label.Text);
+        Assert.Single(engine.Log.Lines, l => l.Contains($"no '{lang}' word for key '{key}'"));
+    }
+
+    [Theory]
+    [InlineData("<Data><EN Key=\"greeting\" Word=\"Hello\"/><RU Key=\"greeting\" Wo")]
+    [InlineData("<NotData/>")]
+    [InlineData("\u0000\u0001 binary")]
+    public void AMalformedTableNeverStopsTheSceneAndIsReportedOnce(string xml)
+    {
+        var (engine, _, label) = World(xml, device: new DeviceLanguage("RU", true));
+        // Only the English word survived, or nothing did: the label shows the English word or the key.
+        Assert.Contains(label.Text, new[] { "Hello", "greeting" });
+        Assert.Single(engine.Log.Lines, l => l.StartsWith("word table 'words.xml'"));
+    }
+}

@@ -1,0 +1,41 @@
+using RagdollGauntlet.Game.GUI;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game.Tests;
+
+public class ShippedWordsTests
+{
+    [Fact]
+    public void TheShippedTableIsSoundAndEveryKeyHasBothLanguages()
+    {
+        var table = WordTable.Read(File.ReadAllBytes(Path.Combine(RepositoryPaths.ShippedData, LocalizationManager.ShippedTable)), ["EN", "RU"]);
+        Assert.Empty(table.Faults);
+        var english = table.Languages["EN"];
+        var russian = table.Languages["RU"];
+        Assert.Equal(english.Keys.Order(), russian.Keys.Order());
+        foreach (var (key, word) in russian)
+        {
+            Assert.True(word.Any(c => c is >= '\u0400' and <= '\u04FF'), $"'{key}' in Russian has no Cyrillic: {word}");
+            Assert.NotEqual(english[key], word);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EveryLabelKeyOfEverySceneIsInTheTable(int scene)
+    {
+        var game = TestGame.Start();
+        game.Load(scene);
+        var manager = LocalizationManager.instance(game.Engine);
+        Assert.NotNull(manager);
+        var keys = game.Engine.FindObjectsOfType<LocaleString>(includeInactive: true).Select(l => l.Key).Where(k => k.Length > 0).ToList();
+        Assert.NotEmpty(keys);
+        foreach (var key in keys)
+        {
+            Assert.True(manager.HasWord("EN", key) && manager.HasWord("RU", key), $"scene {scene}: key '{key}' lacks a word");
+        }
+        Assert.DoesNotContain(game.Engine.Log.Lines, l => l.Contains("word table"));
+    }
+}
