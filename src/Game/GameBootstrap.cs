@@ -12,12 +12,25 @@ public static class GameBootstrap
     public static string DataDirectory(GameOptions options) =>
         Path.GetFullPath(options.DataDir ?? GameData.DefaultDirectory);
 
+    /// <summary>The vocabulary of word keys (<see cref="LocaleString.Key"/>): the English words of the table.</summary>
+    public const string WordVocabulary = "word";
+
+    private static List<string>? ReadWordTable(string dataDirectory, out List<DataFault> faults)
+    {
+        faults = new List<DataFault>();
+        var path = Path.Combine(dataDirectory, LocalizationManager.ShippedTable);
+        if (!File.Exists(path)) return null;
+        var table = WordTable.Read(File.ReadAllBytes(path), [LocalizationManager.English, LocalizationManager.Russian]);
+        faults.AddRange(table.Faults.Select(f => new DataFault(LocalizationManager.ShippedTable, "", "", f)));
+        return table.Languages.TryGetValue(LocalizationManager.English, out var english) ? english.Keys.ToList() : [];
+    }
+
     /// <summary>The font every label falls back to; the program loads it by name.</summary>
     public const string DefaultFont = "fonts/DejaVuSans.ttf";
 
     /// <summary>Checks every data file; one line per fault on <paramref name="output"/>. Returns the exit code.</summary>
     public static int CheckData(GameOptions options, TextWriter output) =>
-        DataChecker.Run(DataDirectory(options), ComponentAssemblies, output, CheckRules());
+        DataChecker.Run(DataDirectory(options), ComponentAssemblies, output, CheckRules(DataDirectory(options)));
 
     /// <summary>
     /// The same check before a run: false, with one line per fault on <paramref name="error"/>, when the data
@@ -25,7 +38,7 @@ public static class GameBootstrap
     /// </summary>
     public static bool DataIsSound(GameOptions options, TextWriter error)
     {
-        var result = DataChecker.Check(DataDirectory(options), ComponentAssemblies, CheckRules());
+        var result = DataChecker.Check(DataDirectory(options), ComponentAssemblies, CheckRules(DataDirectory(options)));
         foreach (var warning in result.Warnings) error.WriteLine($"warning: {warning}");
         if (result.Faults.Count == 0) return true;
         WriteFaults(result.Faults, error);
@@ -38,11 +51,18 @@ public static class GameBootstrap
         foreach (var fault in faults) error.WriteLine(fault);
     }
 
-    /// <summary>What the data check knows of the game: its fonts, tags, buttons and saved keys.</summary>
-    public static DataCheckRules CheckRules()
+    /// <summary>What the data check knows of the game: its fonts, tags, buttons, saved keys and the words of the data's word table.</summary>
+    public static DataCheckRules CheckRules(string dataDirectory)
     {
         var rules = new DataCheckRules();
         rules.Fonts.Add(DefaultFont);
+        // Without a table the scenes' reference to it is the fault, and the keys go unchecked.
+        if (ReadWordTable(dataDirectory, out var tableFaults) is { } words)
+        {
+            // A template's caption leaves the key empty for each placement to set.
+            rules.Vocabularies.Add(WordVocabulary, [.. words, ""]);
+            rules.FileChecks.Add(_ => tableFaults);
+        }
         rules.Vocabularies.Add(KnownValues.Tags, Tags.All)
             .Add(KnownValues.Buttons, VirtualButtons.All)
             .Add(KnownValues.SaveKeys, SaveKeys.Plain);
@@ -55,9 +75,13 @@ public static class GameBootstrap
         var engine = new Engine(options.Seed);
         engine.Store = store ?? OpenStore(engine, options.StorePath);
         engine.Services.Set(DeviceLanguage.Detect(options.Language));
+        engine.Services.Set(GameIdentity.Current);
+        engine.Services.Set(GameKeys.Create());
+        Camera.UseMainTag(engine, Tags.MainCamera);
         engine.Services.Set(new HostBridge(engine));
         GameController.AllowHostCallBacks(engine.Messages);
         engine.Services.Set(new WebClient(engine));
+        engine.Services.Set(new ServiceAddresses { CountryUrl = options.CountryUrl, PromoUrl = options.PromoUrl });
         engine.Services.Set(new UrlOpener(engine.Log));
         engine.Services.Set<IWorldPicker>(new PhysicsWorldPicker(engine.Physics));
         var data = new GameData(engine, DataDirectory(options), ComponentAssemblies);
@@ -73,7 +97,7 @@ public static class GameBootstrap
     {
         try
         {
-            return new FileSettingsStore(path ?? FileSettingsStore.DefaultPath(), engine.Log.Warning);
+            return new FileSettingsStore(path ?? FileSettingsStore.DefaultPath(GameIdentity.Current), engine.Log.Warning);
         }
         catch (UnusableSettingsPathException e)
         {

@@ -11,7 +11,7 @@ namespace RagdollGauntlet.Game;
 public sealed class GameOptions
 {
     /// <summary>The interface languages the game has words for.</summary>
-    public static readonly IReadOnlyList<string> Languages = ["EN", "RU"];
+    public static readonly IReadOnlyList<string> Languages = [LocalizationManager.English, LocalizationManager.Russian];
 
     public string? DataDir { get; private set; }
     public string? StorePath { get; private set; }
@@ -23,6 +23,8 @@ public sealed class GameOptions
     public int? Player { get; private set; }
     public float? Charge { get; private set; }
     public int Seed { get; private set; } = 12345;
+    public string? CountryUrl { get; private set; }
+    public string? PromoUrl { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>The game's own options; the window's (frames, scene, screenshot, size...) are parsed by the platform first.</summary>
@@ -37,6 +39,7 @@ public sealed class GameOptions
           --player P          player template index
           --charge C          launch charge from 0 to 1
           --seed N            random seed
+          --country-url URL   the country service asked by the consent check
         """;
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -67,12 +70,19 @@ public sealed class GameOptions
                 case "--player": o.Player = NonNegative(a, Int()); break;
                 case "--charge": o.Charge = Fraction(a, Value()); break;
                 case "--seed": o.Seed = Int(); break;
+                case "--country-url": o.CountryUrl = WebAddress(a, Value()); break;
+                case "--promo-url": o.PromoUrl = WebAddress(a, Value()); break;
                 case "-h" or "--help": Flag(); o.Help = true; break;
                 default: throw new OptionException($"unknown option '{args[i]}'");
             }
         }
         return o;
     }
+
+    private static string WebAddress(string option, string v) =>
+        Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0
+            ? v
+            : throw new OptionException($"{option} needs an http or https address, got '{v}'");
 
     private static int NonNegative(string option, int v) => v >= 0 ? v : throw new OptionException($"{option} must not be negative");
 
@@ -103,8 +113,7 @@ public sealed class GameOptions
     {
         FilePath(option, value);
         var kind = FileKindProbe.Of(value);
-        if (kind == FileKind.Directory) throw new OptionException($"{option}: '{value}' is a folder, not a file");
-        if (kind == FileKind.Special) throw new OptionException($"{option}: '{value}' is not a plain file");
+        if (kind is FileKind.Directory or FileKind.Special) throw new OptionException($"{option}: '{value}' is {FileKindProbe.Describe(value)}, not a file");
         bool existed = kind == FileKind.Regular;
         try
         {

@@ -8,6 +8,7 @@ namespace RagdollGauntlet.Game.GUI;
 /// </summary>
 public sealed class LocaleString : Component
 {
+    [KnownValue(GameBootstrap.WordVocabulary)]
     public string Key = "";
 
     protected override void Start() => RefreshString();

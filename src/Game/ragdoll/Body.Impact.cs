@@ -70,11 +70,13 @@ public sealed partial class Body
         {
             _gController.scorePerelomy += points;
             tally.Fractures++;
+            _gController.ReportScore(point, points, HitKinds.Fracture, GameObject);
         }
         else
         {
             _gController.scoreUshiby += points;
             tally.Bruises++;
+            _gController.ReportScore(point, points, HitKinds.Bruise, GameObject);
         }
     }
 

@@ -104,6 +104,18 @@ public sealed class GameController : Component
     /// <summary>True when the player switched slow motion off ("slowMo" saved as anything but 0).</summary>
     public bool SlowMotionSwitchedOff => _offSlowMo;
 
+    /// <summary>
+    /// Tells the run's <see cref="ScoringEvents"/> (on this object) what just scored, for the callouts, the
+    /// end-of-run window and the replay; call it wherever points are added to a score component.
+    /// </summary>
+    public void ReportScore(Vector3 point, int points, string kind, GameObject? source = null)
+    {
+        _scoring ??= GetComponent<ScoringEvents>();
+        _scoring?.Report(point, points, kind, source);
+    }
+
+    private ScoringEvents? _scoring;
+
     /// <summary>The prop icons found at start-up.</summary>
     public IReadOnlyList<GameObject> PropIcons => _props;
 

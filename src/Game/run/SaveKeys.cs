@@ -20,6 +20,9 @@ public static class SaveKeys
     public const string VehiclePrefix = "veh";
     public const string PropPrefix = "pr";
 
+    // Best score of each level: "best" + the level number (from 0), the highest run score banked there.
+    public const string BestScorePrefix = "best";
+
     // Options
     public const string SlowMo = "slowMo";
     public const string Blood = "Blood";
@@ -37,6 +40,9 @@ public static class SaveKeys
     /// <summary>The key of prop slot <paramref name="slot"/>.</summary>
     public static string CurProps(int slot) => CurPropsPrefix + slot;
 
+    /// <summary>The key of the best score of level <paramref name="level"/>.</summary>
+    public static string BestScore(int level) => BestScorePrefix + level;
+
     /// <summary>An unlock key: a family prefix and an item number.</summary>
     public static string Unlock(string prefix, int item) => prefix + item;
 
@@ -49,7 +55,7 @@ public static class SaveKeys
 
     /// <summary>Prefixes that take a decimal number after them.</summary>
     public static readonly IReadOnlyList<string> Families =
-        [CurPropsPrefix, LevelPrefix, SkinPrefix, VehiclePrefix, PropPrefix];
+        [CurPropsPrefix, LevelPrefix, SkinPrefix, VehiclePrefix, PropPrefix, BestScorePrefix];
 
     /// <summary>Whether <paramref name="key"/> is one the game knows: a plain key or a family prefix with a number.</summary>
     public static bool IsKnown(string key)
@@ -59,7 +65,7 @@ public static class SaveKeys
         {
             if (key.Length <= prefix.Length || !key.StartsWith(prefix, StringComparison.Ordinal)) continue;
             var number = key.AsSpan(prefix.Length);
-            if (number[0] != '0' && int.TryParse(number, System.Globalization.NumberStyles.None, null, out _)) return true;
+            if ((number.Length == 1 || number[0] != '0') && int.TryParse(number, System.Globalization.NumberStyles.None, null, out _)) return true;
         }
         return false;
     }

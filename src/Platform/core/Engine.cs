@@ -84,6 +84,7 @@ public sealed partial class Engine
 
         // 1. A scene load asked for last frame; then work handed over from other threads and the host.
         Scenes.ApplyPendingLoad();
+        WaitForOutsideWork();
         while (_posted.TryDequeue(out var action)) Guard(null, "posted call", action);
 
         // 2. Before-first-frame hooks.

@@ -29,6 +29,7 @@ public static class DataChecker
             return new Result([new DataFault(dataDir, "", "", "expected a data directory, not found")], [], "");
         var loader = new DataLoader(dataDir, assemblies) { Vocabularies = rules.Vocabularies };
         var faults = new FaultSet();
+        foreach (var check in rules.FileChecks) faults.AddRange(check(loader.DataDirectory));
         var (scenes, sceneFaults) = loader.CompileScenes();
         faults.AddRange(sceneFaults);
         if (scenes.Count == 0 && sceneFaults.Count == 0)

@@ -105,13 +105,13 @@ internal sealed class FileCompiler
         if (entry.TryGetProperty("components", out var components))
         {
             if (components.ValueKind != JsonValueKind.Array) Fault(site.Member("components"), $"expected a list of components, got {ValueCompiler.Got(components)}");
-            else AddComponents(node, components, path);
+            else AddComponents(node, index, components, path);
         }
         AddChildren(entry, index, path);
         return index;
     }
 
-    private void AddComponents(NodePlan node, JsonElement components, string path)
+    private void AddComponents(NodePlan node, int index, JsonElement components, string path)
     {
         int k = 0;
         foreach (var item in components.EnumerateArray())
@@ -121,7 +121,6 @@ internal sealed class FileCompiler
             if (type == null) continue;
             var plan = new ComponentPlan(type);
             node.Components.Add(plan);
-            int index = _nodes.IndexOf(node);
             _secondPass.Add(() => CompileComponentFields(plan, index, item, new FieldSite(path, type.Name), ["type"]));
         }
     }

@@ -57,6 +57,9 @@ public sealed class WindowOptions
                 return args[++i];
             }
 
+            // A switch given a value ("--headless=false") would silently mean the opposite of what it says.
+            bool Flag() => inline == null ? true : throw new ArgumentException($"{name} takes no value");
+
             switch (name)
             {
                 case "--scene": o.StartScene = Int(name, Value(), min: 0); break;
@@ -64,15 +67,15 @@ public sealed class WindowOptions
                 case "--screenshot": o.ScreenshotPath = NonEmpty(name, Value()); break;
                 case "--size": (o.Width, o.Height) = Size(name, Value()); break;
                 case "--vsync": o.VSync = OnOff(name, Value()); break;
-                case "--no-vsync": o.VSync = false; break;
+                case "--no-vsync": o.VSync = !Flag(); break;
                 case "--fps": o.TargetFps = Int(name, Value(), min: 0); break;
                 case "--msaa": o.Msaa = OnOff(name, Value()); break;
                 case "--dt": o.FixedFrameTime = Seconds(name, Value()); break;
-                case "--fullscreen": o.Fullscreen = true; break;
-                case "--headless": o.Headless = true; break;
-                case "--no-pause-on-focus-loss": o.PauseOnFocusLoss = false; break;
-                case "--no-mute-on-focus-loss": o.MuteOnFocusLoss = false; break;
-                case "--frame-stats": o.FrameStats = true; break;
+                case "--fullscreen": o.Fullscreen = Flag(); break;
+                case "--headless": o.Headless = Flag(); break;
+                case "--no-pause-on-focus-loss": o.PauseOnFocusLoss = !Flag(); break;
+                case "--no-mute-on-focus-loss": o.MuteOnFocusLoss = !Flag(); break;
+                case "--frame-stats": o.FrameStats = Flag(); break;
                 default: o.Remaining.Add(arg); break;
             }
         }

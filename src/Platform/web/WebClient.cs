@@ -5,8 +5,9 @@ namespace RagdollGauntlet.Platform;
 
 /// <summary>
 /// HTTP GET of text and of bytes (images), set in <see cref="Engine.Services"/>. Fetches run on the thread
-/// pool; their results are handed to the main loop with <see cref="Engine.Post"/>, so the fetch handle
-/// finishes and the completion call runs between frames, never during one.
+/// pool; their results are handed to the main loop as outside work (<see cref="Engine.EndOutsideWork"/>), so the
+/// fetch handle finishes and the completion call runs between frames, never during one; with
+/// <see cref="Engine.AwaitOutsideWork"/> the next frame waits for them.
 /// <para>
 /// Every fetch is bounded: it fails after <see cref="Timeout"/> (connection, headers and body together) or
 /// when the body grows past <see cref="MaxResponseBytes"/>. Only absolute http and https addresses are
@@ -40,7 +41,7 @@ public sealed class WebClient : IDisposable
         {
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,
         };
-        _http.DefaultRequestHeaders.UserAgent.ParseAdd("RagdollGauntlet/1.0");
+        if (AppIdentity.Of(engine) is { } app) _http.DefaultRequestHeaders.UserAgent.ParseAdd(app.UserAgent);
     }
 
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(20);
@@ -50,11 +51,27 @@ public sealed class WebClient : IDisposable
     /// <summary>False when the device has no network connection at all (see <see cref="NetworkReachability"/>).</summary>
     public bool IsReachable => _networkCheck();
 
+    /// <summary>
+    /// Whether a fetch of <paramref name="url"/> is worth trying: an address on this machine (localhost,
+    /// 127.x.x.x, ::1) always is, any other only when <see cref="IsReachable"/>.
+    /// </summary>
+    public bool CanReach(string? url)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback) return true;
+        return IsReachable;
+    }
+
     /// <summary>Fetches a text; <paramref name="onDone"/> runs on the main loop when it has finished.</summary>
-    public WebFetch GetText(string url, Action<WebResult>? onDone = null) => Start(url, decodeText: true, onDone);
+    /// <param name="timeout">This fetch's time-out instead of <see cref="Timeout"/>.</param>
+    /// <param name="maxBytes">This fetch's size cap instead of <see cref="MaxResponseBytes"/>.</param>
+    public WebFetch GetText(string url, Action<WebResult>? onDone = null, TimeSpan? timeout = null, long? maxBytes = null) =>
+        Start(url, decodeText: true, onDone, timeout, maxBytes);
 
     /// <summary>Fetches raw bytes (an image, say); <paramref name="onDone"/> runs on the main loop when it has finished.</summary>
-    public WebFetch GetBytes(string url, Action<WebResult>? onDone = null) => Start(url, decodeText: false, onDone);
+    /// <param name="timeout">This fetch's time-out instead of <see cref="Timeout"/>.</param>
+    /// <param name="maxBytes">This fetch's size cap instead of <see cref="MaxResponseBytes"/>.</param>
+    public WebFetch GetBytes(string url, Action<WebResult>? onDone = null, TimeSpan? timeout = null, long? maxBytes = null) =>
+        Start(url, decodeText: false, onDone, timeout, maxBytes);
 
     public void Dispose()
     {
@@ -63,12 +80,13 @@ public sealed class WebClient : IDisposable
         _http.Dispose();
     }
 
-    private WebFetch Start(string url, bool decodeText, Action<WebResult>? onDone)
+    private WebFetch Start(string url, bool decodeText, Action<WebResult>? onDone, TimeSpan? timeoutOverride, long? capOverride)
     {
         url ??= "";
         var fetch = new WebFetch(url);
-        var timeout = Timeout;
-        long cap = MaxResponseBytes;
+        var timeout = timeoutOverride ?? Timeout;
+        long cap = capOverride ?? MaxResponseBytes;
+        _engine.BeginOutsideWork();
         _ = Task.Run(async () =>
         {
             WebResult result;
@@ -81,7 +99,7 @@ public sealed class WebClient : IDisposable
                 // Whatever happens, the fetch must finish: a sequence may be waiting for it.
                 result = WebResult.Failed(url, e.Message);
             }
-            _engine.Post(() =>
+            _engine.EndOutsideWork(() =>
             {
                 fetch.Finish(result);
                 onDone?.Invoke(result);

@@ -21,6 +21,8 @@ public class BrokenDataTests
         { "unknown tag", "scenes/test.json", "expected a known tag" },
         { "unknown button", "scenes/test.json", "expected a known button" },
         { "unknown scene index", "scenes/preloader.json", "expected a known scene" },
+        { "unknown word key", "scenes/main_menu.json", "expected a known word" },
+        { "malformed word table", "text/words.xml", "not well-formed XML" },
         { "zero camera size", "scenes/main_menu.json: camera: Camera.OrthographicSize", "expected a number above 0, got 0" },
         { "zero level camera", "templates/levels/level01_crate_alley.json", "camZoom: expected a number above 0, got 0" },
         { "overflowing number", "templates/levels/level01_crate_alley.json", "camZoom: expected a number" },
@@ -99,6 +101,12 @@ public class BrokenDataTests
                 break;
             case "unknown button":
                 Replace("scenes/test.json", "\"ButtonName\": \"Dismount\"", "\"ButtonName\": \"Dismout\"");
+                break;
+            case "unknown word key":
+                Replace("scenes/main_menu.json", "\"Key\": \"menu.levels\"", "\"Key\": \"menu.level\"");
+                break;
+            case "malformed word table":
+                Replace("text/words.xml", "</Data>", "</Dat>");
                 break;
             case "zero camera size":
                 Replace("scenes/main_menu.json", "\"OrthographicSize\": 10", "\"OrthographicSize\": 0");

@@ -22,15 +22,21 @@ public class CommandLineTests
         { ["--lang", "DE"], "--lang" },
         { ["--lang="], "--lang" },
         { ["--check-data=yes"], "--check-data" },
+        { ["--headless=false"], "--headless takes no value" },
+        { ["--scene=-1"], "--scene" },
         { ["--level"], "--level" },
         { ["--wobble"], "--wobble" },
+        { ["--country-url", "ipinfo.io/json"], "--country-url" },
+        { ["--country-url", "file:///etc/passwd"], "--country-url" },
+        { ["--promo-url=ftp://127.0.0.1/promo/"], "--promo-url" },
     };
 
     [Theory]
     [MemberData(nameof(BadOptions))]
     public void ABadValueIsRefusedNamingItsOption(string[] args, string option)
     {
-        var e = Assert.Throws<OptionException>(() => GameOptions.Parse(args));
+        var e = Record.Exception(() => GameOptions.Parse(WindowOptions.Parse(args).Remaining));
+        Assert.True(e is OptionException or ArgumentException, $"not refused: {e}");
         Assert.Contains(option, e.Message);
         Assert.Equal(2, Program.Main(["--headless", .. args]));
     }
@@ -44,7 +50,7 @@ public class CommandLineTests
         var underAFile = Path.Combine(dir.File("settings.json"), "report.json");
         File.WriteAllText(dir.File("settings.json"), "");
 
-        Assert.Contains("folder", Assert.Throws<OptionException>(() => GameOptions.Parse(["--report", folder])).Message);
+        Assert.Contains("directory", Assert.Throws<OptionException>(() => GameOptions.Parse(["--report", folder])).Message);
         Assert.Contains("cannot write", Assert.Throws<OptionException>(() => GameOptions.Parse(["--report", underAFile])).Message);
         // A report that can be written is only proved, not left behind before the run.
         var fine = dir.File("out/report.json");
@@ -57,13 +63,15 @@ public class CommandLineTests
     {
         using var dir = new TempDirectory();
         string[] spaced = ["--data", dir.Path, "--store", dir.File("s.json"), "--report", dir.File("r.json"), "--lang", "ru",
-            "--level", "2", "--player", "1", "--charge", "0.25", "--seed", "7"];
+            "--level", "2", "--player", "1", "--charge", "0.25", "--seed", "7",
+            "--country-url", "http://127.0.0.1:8080/json", "--promo-url", "https://example.org/promo/"];
         var joined = Enumerable.Range(0, spaced.Length / 2).Select(i => $"{spaced[2 * i]}={spaced[2 * i + 1]}").ToArray();
 
         foreach (var o in new[] { GameOptions.Parse(spaced), GameOptions.Parse(joined) })
         {
             Assert.Equal((dir.Path, dir.File("s.json"), dir.File("r.json"), "RU"), (o.DataDir, o.StorePath, o.ReportPath, o.Language));
             Assert.Equal((2, 1, 0.25f, 7), (o.Level, o.Player, o.Charge, o.Seed));
+            Assert.Equal(("http://127.0.0.1:8080/json", "https://example.org/promo/"), (o.CountryUrl, o.PromoUrl));
         }
         Assert.Equal(2, WindowOptions.Parse(["--scene=2", "--frames=3"]).StartScene);
     }

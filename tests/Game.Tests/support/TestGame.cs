@@ -6,7 +6,8 @@ namespace RagdollGauntlet.Game.Tests;
 /// <summary>
 /// The game as the player starts it, headless: the shipped data scenes, the host bridge with its allow-list
 /// and a settings store (in memory, or a file that outlives the engine so a test can start the game again).
-/// The host activity records every call and answers only when a test tells it to.
+/// The host activity records every call and answers only when a test tells it to. The device has no network:
+/// only servers on this machine (a test's loopback server) can be reached.
 /// </summary>
 internal sealed class TestGame
 {
@@ -18,6 +19,8 @@ internal sealed class TestGame
         Host = new HeadlessHost(engine, Frame);
         Activity = new RecordingHostActivity(engine.Messages);
         engine.Services.Set(new HostBridge(engine, Activity));
+        engine.Services.Get<WebClient>()?.Dispose();
+        engine.Services.Set(new WebClient(engine, networkCheck: () => false));
     }
 
     public Engine Engine { get; }
@@ -25,12 +28,17 @@ internal sealed class TestGame
     public RecordingHostActivity Activity { get; }
     public ISettingsStore Store => Engine.Store;
 
-    /// <summary>Starts the game; <paramref name="lang"/> is the command line's language (the device's when null).</summary>
-    public static TestGame Start(ISettingsStore? store = null, string? storePath = null, string? lang = null)
+    /// <summary>
+    /// Starts the game; <paramref name="lang"/> is the command line's language (the device's when null),
+    /// <paramref name="countryUrl"/> and <paramref name="promoUrl"/> its <c>--country-url</c> and <c>--promo-url</c>.
+    /// </summary>
+    public static TestGame Start(ISettingsStore? store = null, string? storePath = null, string? lang = null, string? countryUrl = null, string? promoUrl = null)
     {
         var args = new List<string>();
         if (storePath != null) args.AddRange(["--store", storePath]);
         if (lang != null) args.AddRange(["--lang", lang]);
+        if (countryUrl != null) args.AddRange(["--country-url", countryUrl]);
+        if (promoUrl != null) args.AddRange(["--promo-url", promoUrl]);
         var engine = GameBootstrap.CreateEngine(GameOptions.Parse(args), storePath == null ? store ?? new MemorySettingsStore() : null);
         engine.RethrowHookExceptions = true;
         engine.Log.WriteToConsole = false;
@@ -59,6 +67,21 @@ internal sealed class TestGame
         }
         if (condition()) return maxFrames;
         throw new Xunit.Sdk.XunitException($"{what}: not reached within {maxFrames} frames");
+    }
+
+    /// <summary>
+    /// Runs frames, a few milliseconds of real time apart, until the condition holds: for waits on the network,
+    /// whose replies come in real time. Fails the test after <paramref name="maxSeconds"/>.
+    /// </summary>
+    public void StepUntilReal(Func<bool> condition, double maxSeconds, string what)
+    {
+        var giveUp = DateTime.UtcNow.AddSeconds(maxSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > giveUp) throw new Xunit.Sdk.XunitException($"{what}: not reached within {maxSeconds} s");
+            Thread.Sleep(2);
+            Host.Step();
+        }
     }
 
     /// <summary>The active object at a path from a root ("Canvas/Hud/Score"); fails the test when there is none.</summary>

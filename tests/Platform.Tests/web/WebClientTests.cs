@@ -157,4 +157,59 @@ public class WebClientTests : IDisposable
         Assert.Equal(0, result.StatusCode);
         Assert.False(string.IsNullOrEmpty(result.Error));
     }
+
+    [Fact]
+    public void AFetchMayCarryItsOwnTimeOutAndSizeCap()
+    {
+        using var release = new ManualResetEventSlim();
+        _server.Handler = async c =>
+        {
+            if (c.Request.Url!.AbsolutePath == "/slow") await Task.Run(() => release.Wait(TimeSpan.FromSeconds(30)));
+            await LoopbackServer.Reply(c, 200, new byte[2000], "application/octet-stream");
+        };
+
+        var slow = RunUntilDone(_web.GetText(_server.Url("/slow"), timeout: TimeSpan.FromMilliseconds(150)));
+        release.Set();
+        var big = RunUntilDone(_web.GetBytes(_server.Url("/big"), maxBytes: 1999));
+        var fits = RunUntilDone(_web.GetBytes(_server.Url("/big")));
+
+        Assert.Contains("timed out", slow.Error);
+        Assert.Contains("larger than the limit of 1999", big.Error);
+        Assert.True(fits.Success, fits.Error);
+        // The client's own settings are untouched by either.
+        Assert.Equal((TimeSpan.FromSeconds(20), 8L * 1024 * 1024), (_web.Timeout, _web.MaxResponseBytes));
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8080/json", true)]
+    [InlineData("http://localhost/", true)]
+    [InlineData("http://[::1]:9/x", true)]
+    [InlineData("https://example.org/json", false)]
+    [InlineData("not an address", false)]
+    public void WithoutANetworkOnlyThisMachineCanBeReached(string url, bool reachable)
+    {
+        using var offline = new WebClient(_engine, networkCheck: () => false);
+        using var online = new WebClient(_engine, networkCheck: () => true);
+
+        Assert.Equal(reachable, offline.CanReach(url));
+        Assert.True(online.CanReach(url));
+    }
+
+    [Fact]
+    public void AnEngineThatAwaitsOutsideWorkHasTheReplyInTheNextFrame()
+    {
+        _server.Handler = async c =>
+        {
+            await Task.Delay(150);
+            await LoopbackServer.Reply(c, 200, "late but whole");
+        };
+        _engine.AwaitOutsideWork = true;
+
+        var fetch = _web.GetText(_server.Url("/slow"));
+        Assert.False(fetch.IsDone);
+        _engine.RunFrame(1 / 60f);
+
+        Assert.True(fetch.IsDone);
+        Assert.Equal("late but whole", fetch.Result!.Text);
+    }
 }

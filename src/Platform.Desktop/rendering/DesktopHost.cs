@@ -8,7 +8,7 @@ namespace RagdollGauntlet.Platform;
 /// <see cref="Engine.RunFrame"/> with the frame's real time and lets the presenter draw, until the window is
 /// closed, the game quits or the frame count of the options is reached. Window keys: F11 and Alt+Enter toggle
 /// fullscreen, F12 saves a numbered screenshot (see <see cref="ScreenshotFolder"/>); Escape is left to the game
-/// (it holds the "Cancel" button by default). With <see cref="WindowOptions.Headless"/> the same frames run
+/// (a game binds it to a button of its own). With <see cref="WindowOptions.Headless"/> the same frames run
 /// without a window, drawing nothing.
 /// </summary>
 public sealed class DesktopHost
@@ -21,17 +21,14 @@ public sealed class DesktopHost
     private RaylibPresenter? _presenter;
     private float _volumeBeforeMute = -1;
 
-    public DesktopHost(Engine engine, WindowOptions options, string title)
+    /// <param name="app">The window title, the fallback folder for screenshots and their file names come from it.</param>
+    public DesktopHost(Engine engine, WindowOptions options, AppIdentity app)
     {
         _engine = engine;
         _options = options;
-        Title = title;
-        var compactTitle = title.Replace(" ", "");
-        ScreenshotPrefix = compactTitle;
-        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(dataHome))
-            dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        DataFolder = Path.Combine(dataHome, compactTitle);
+        Title = app.Name;
+        ScreenshotPrefix = app.CompactName;
+        DataFolder = app.DataFolder();
     }
 
     public string Title { get; }
@@ -39,10 +36,10 @@ public sealed class DesktopHost
     /// <summary>The font labels use when they name none (it should cover every script the game shows).</summary>
     public FontAsset? DefaultFont { get; set; }
 
-    /// <summary>Where F12 screenshots go when there is no pictures folder; by default the title, without spaces, under XDG_DATA_HOME.</summary>
+    /// <summary>Where F12 screenshots go when there is no pictures folder: the application's data folder.</summary>
     public string DataFolder { get; set; }
 
-    /// <summary>Screenshot file names start with this; by default the title without spaces.</summary>
+    /// <summary>Screenshot file names start with this; by default the application's name without spaces.</summary>
     public string ScreenshotPrefix { get; set; }
 
     /// <summary>Filled when the options ask for frame statistics.</summary>

@@ -1,0 +1,45 @@
+using System.Numerics;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+/// <summary>
+/// The run's scoring events, in the order they came. Every piece of code that adds to a score component
+/// reports here as well (through <see cref="GameController.ReportScore"/>), so the callouts, the end-of-run
+/// window and the replay can say what scored; the score itself is never read from here.
+/// </summary>
+public sealed class ScoringEvents : Component
+{
+    /// <summary>The caption and colour of each kind; a kind missing here shows its own name in white.</summary>
+    public List<HitKindLook> kinds = new();
+
+    private readonly List<ScoringEvent> _events = new();
+    private static readonly HitKindLook Unknown = new();
+
+    public IReadOnlyList<ScoringEvent> Events => _events;
+
+    public void Report(Vector3 point, int points, string kind, GameObject? source = null)
+    {
+        var time = Engine.Time;
+        _events.Add(new ScoringEvent(time.PhysicsStepCount, time.TimeAsDouble, point, points, kind, source?.Name ?? ""));
+    }
+
+    /// <summary>The look of <paramref name="kind"/>: from <see cref="kinds"/>, or its own name in white.</summary>
+    public HitKindLook LookOf(string kind)
+    {
+        foreach (var look in kinds)
+        {
+            if (look.kind == kind) return look;
+        }
+        return kind == Unknown.kind ? Unknown : new HitKindLook { kind = kind, caption = kind };
+    }
+
+    /// <summary>The <paramref name="count"/> events with the most points, most first; ties keep their order.</summary>
+    public List<ScoringEvent> Biggest(int count)
+    {
+        var sorted = new List<ScoringEvent>(_events);
+        // A stable sort: equal points stay in the order they came.
+        var ordered = sorted.Select((e, i) => (e, i)).OrderByDescending(x => x.e.Points).ThenBy(x => x.i).Select(x => x.e);
+        return ordered.Take(count).ToList();
+    }
+}

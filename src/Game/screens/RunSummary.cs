@@ -1,0 +1,93 @@
+using System.Globalization;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+/// <summary>
+/// The end-of-run window's second panel: the coins this run earned ("+329"), the level's best score with a
+/// "new best" mark when this run beat it (the best is saved per level), and the run's three biggest hits.
+/// Filled once, when the window first opens; it never changes what the run banks.
+/// </summary>
+public sealed class RunSummary : Component
+{
+    public Label? _earned;
+    /// <summary>{0}: the coins earned.</summary>
+    public string earnedFormat = "+{0}";
+    public Label? _best;
+    /// <summary>{0}: the level's best score.</summary>
+    public string bestFormat = "{0}";
+    public GameObject? _newBest;
+    /// <summary>One row per big hit, biggest first; rows without a hit are hidden.</summary>
+    public List<Label?> _hits = new();
+    /// <summary>{0} the segment's caption, {1} the kind's caption, {2} the points.</summary>
+    public string hitFormat = "{0}   {1}   +{2}";
+    /// <summary>Shown in the first row when nothing scored.</summary>
+    public string noHits = "";
+    /// <summary>Captions of the segments and parts that take hits; a name missing here shows as it is.</summary>
+    public List<SegmentCaption> segments = new();
+
+    private bool _filled;
+
+    /// <summary>The score this window showed and whether it beat the level's best.</summary>
+    public int Score { get; private set; }
+    public int PreviousBest { get; private set; }
+    public bool IsNewBest { get; private set; }
+
+    protected override void OnEnable()
+    {
+        if (_filled) return;
+        var controller = Engine.FindWithTag(Tags.GameController)?.GetComponent<GameController>();
+        if (controller == null) return;
+        _filled = true;
+        Fill(controller);
+    }
+
+    private void Fill(GameController controller)
+    {
+        var store = Engine.Store;
+        Score = controller.score;
+        if (_earned != null) _earned.Text = Format(earnedFormat, Score);
+
+        string key = SaveKeys.BestScore(store.GetInt(SaveKeys.CurLevel, 0));
+        PreviousBest = store.GetInt(key, 0);
+        IsNewBest = Score > PreviousBest;
+        if (IsNewBest) store.SetInt(key, Score);
+        if (_best != null) _best.Text = Format(bestFormat, Math.Max(Score, PreviousBest));
+        _newBest?.SetActive(IsNewBest);
+
+        var scoring = controller.GetComponent<ScoringEvents>();
+        var biggest = scoring?.Biggest(_hits.Count) ?? new List<ScoringEvent>();
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            var row = _hits[i];
+            if (row == null) continue;
+            if (i < biggest.Count)
+            {
+                var hit = biggest[i];
+                row.Text = string.Format(CultureInfo.InvariantCulture, hitFormat, CaptionOf(hit.Segment), scoring!.LookOf(hit.Kind).caption, hit.Points);
+                row.Color = scoring.LookOf(hit.Kind).color;
+                row.GameObject.SetActive(true);
+            }
+            else if (i == 0 && noHits.Length > 0)
+            {
+                row.Text = noHits;
+                row.GameObject.SetActive(true);
+            }
+            else
+            {
+                row.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    private string CaptionOf(string segment)
+    {
+        foreach (var s in segments)
+        {
+            if (s.name == segment) return s.caption;
+        }
+        return segment;
+    }
+
+    private static string Format(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
+}
