@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace RagdollGauntlet.Platform;
 
-/// <summary>Reports the window's mouse to the interface pointer (pointer 0): moves, and the left button.</summary>
+/// <summary>Reports the window's mouse to the interface pointer (pointer 0): moves, the left button and the wheel.</summary>
 internal sealed class MouseFeed
 {
     private System.Numerics.Vector2 _last = new(float.NaN, float.NaN);
@@ -12,6 +12,8 @@ internal sealed class MouseFeed
     {
         var position = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) pointer.Scroll(wheel);
         if (position != _last)
         {
             _last = position;
