@@ -40,6 +40,7 @@ public sealed class GameOptions
           --charge C          launch charge from 0 to 1
           --seed N            random seed
           --country-url URL   the country service asked by the consent check
+          --promo-url URL     the folder holding the cross-promotion files ico.png and url.txt
         """;
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -113,8 +114,7 @@ public sealed class GameOptions
     {
         FilePath(option, value);
         var kind = FileKindProbe.Of(value);
-        if (kind == FileKind.Directory) throw new OptionException($"{option}: '{value}' is a folder, not a file");
-        if (kind == FileKind.Special) throw new OptionException($"{option}: '{value}' is not a plain file");
+        if (kind is FileKind.Directory or FileKind.Special) throw new OptionException($"{option}: '{value}' is {FileKindProbe.Describe(value)}, not a file");
         bool existed = kind == FileKind.Regular;
         try
         {

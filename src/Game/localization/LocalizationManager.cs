@@ -90,7 +90,11 @@ public sealed class LocalizationManager : Component
     {
         SetLang(lan);
         foreach (var label in Engine.FindObjectsOfType<GUI.LocaleString>(includeInactive: true)) label.RefreshString();
+        LanguageChanged?.Invoke();
     }
+
+    /// <summary>Raised by <see cref="ChangeLanguage"/> for labels that build their text from several words.</summary>
+    public event Action? LanguageChanged;
 
     /// <summary>The engine's current manager; scenes replace it as they load.</summary>
     private sealed class Slot

@@ -50,6 +50,14 @@ public sealed class MainMenu : Component
 
     public void PlayClickSound() => _audio?.PlayOneShot(_sfxClick);
 
-    /// <summary>Deletes every saved key: coins, purchases, options, the consent answer and the launch count.</summary>
-    public void ClearSave() => Engine.Store.DeleteAll();
+    /// <summary>
+    /// Deletes every saved key: coins, purchases, options, the consent answer and the launch count. The menu is
+    /// then built again from the empty save, so the coins, the locks and the switches show it at once.
+    /// </summary>
+    public void ClearSave()
+    {
+        Engine.Store.DeleteAll();
+        totalScore = 0;
+        Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneIndex);
+    }
 }

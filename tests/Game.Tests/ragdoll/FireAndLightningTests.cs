@@ -61,7 +61,9 @@ public class FireAndLightningTests
         var figure = MiniFigure.Build(world, 0, null, m =>
         {
             m.Force.GameObject.AddComponent<AudioSource>();
-            m.Force.GameObject.AddComponent<PlayerSound>()._sfxLightning = world.Data.Assets.Load<AudioClip>("sounds/electric_loop.wav");
+            // The crackle is the scene's, shared by its figures through the sound holder.
+            new GameObject(world.Engine, "SoundManager").AddComponent<SoundManager>()._sfxLightning = world.Data.Assets.Load<AudioClip>("sounds/electric_loop.wav");
+            m.Force.GameObject.AddComponent<PlayerSound>();
             bone = new GameObject(world.Engine, "bone", m[0].Transform);
             bone.AddComponent<SpriteRenderer>();
             m[0].bones = [bone];

@@ -50,7 +50,7 @@ public class CommandLineTests
         var underAFile = Path.Combine(dir.File("settings.json"), "report.json");
         File.WriteAllText(dir.File("settings.json"), "");
 
-        Assert.Contains("folder", Assert.Throws<OptionException>(() => GameOptions.Parse(["--report", folder])).Message);
+        Assert.Contains("directory", Assert.Throws<OptionException>(() => GameOptions.Parse(["--report", folder])).Message);
         Assert.Contains("cannot write", Assert.Throws<OptionException>(() => GameOptions.Parse(["--report", underAFile])).Message);
         // A report that can be written is only proved, not left behind before the run.
         var fine = dir.File("out/report.json");

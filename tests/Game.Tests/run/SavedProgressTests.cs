@@ -47,8 +47,8 @@ public class SavedProgressTests
         var menu = game.Find<MainMenu>();
         menu.ClearSave();
         game.Step();
-        // The menu keeps the coins it loaded until it is made again.
-        Assert.Equal(750, menu.totalScore);
+        // The menu shows the empty balance at once.
+        Assert.Equal(0, menu.totalScore);
 
         var cleared = new FileSettingsStore(path);
         Assert.False(cleared.HasKey("zapusk") || cleared.HasKey(SaveKeys.TotalScore) || cleared.HasKey("level3") || cleared.HasKey("consentValue"));

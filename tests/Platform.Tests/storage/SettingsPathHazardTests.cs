@@ -60,20 +60,20 @@ public class SettingsPathHazardTests : IDisposable
         Assert.True(Directory.Exists(backup));
     }
 
-    public static TheoryData<string, string> Obstacles => new()
+    public static TheoryData<string, string, string> Obstacles => new()
     {
-        { "settings.json", "directory" },
-        { "settings.json", "fifo" },
-        { "settings.json", "link to /dev/zero" },
-        { "settings.json", "link to /dev/null" },
-        { "settings.json", "broken link" },
-        { "settings.json.tmp", "directory" },
-        { "settings.json.tmp", "fifo" },
+        { "settings.json", "directory", "a directory" },
+        { "settings.json", "fifo", "a FIFO" },
+        { "settings.json", "link to /dev/zero", "a device" },
+        { "settings.json", "link to /dev/null", "a device" },
+        { "settings.json", "broken link", "a link that leads nowhere" },
+        { "settings.json.tmp", "directory", "a directory" },
+        { "settings.json.tmp", "fifo", "a FIFO" },
     };
 
     [Theory]
     [MemberData(nameof(Obstacles))]
-    public void APathThatIsNotAPlainFileIsRefusedAtTheStartAndNeverTouched(string name, string obstacle)
+    public void APathThatIsNotAPlainFileIsRefusedAtTheStartAndNeverTouched(string name, string obstacle, string named)
     {
         if (OperatingSystem.IsWindows()) return;
         var path = _folder.File(name);
@@ -89,7 +89,7 @@ public class SettingsPathHazardTests : IDisposable
         var e = Soon(() => Record.Exception(Open));
 
         var refused = Assert.IsType<UnusableSettingsPathException>(e);
-        Assert.Contains(path, refused.Message);
+        Assert.Contains($"{path} is {named}, not a file", refused.Message);
         Assert.Equal(before, Snapshot(path));
         Assert.Equal([name], Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName));
     }

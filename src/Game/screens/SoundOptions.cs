@@ -1,0 +1,41 @@
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+/// <summary>The sound switch: mutes or unmutes the whole game at once and saves the choice under "sound".</summary>
+public sealed class SoundOptions : Component
+{
+    public Sprite? _spOn;
+    public Sprite? _spOff;
+    /// <summary>0 sound on, 1 muted.</summary>
+    public int mute;
+    public UiImage? img;
+
+    protected override void Start()
+    {
+        if (Engine.Store.HasKey(SaveKeys.Sound)) mute = Engine.Store.GetInt(SaveKeys.Sound);
+        if (mute == 0) Show(on: true);
+        else if (mute == 1) Show(on: false);
+    }
+
+    public void ChangeSound()
+    {
+        if (mute == 1)
+        {
+            mute = 0;
+            Show(on: true);
+        }
+        else if (mute == 0)
+        {
+            mute = 1;
+            Show(on: false);
+        }
+        Engine.Store.SetInt(SaveKeys.Sound, mute);
+    }
+
+    private void Show(bool on)
+    {
+        if (img != null) img.Sprite = on ? _spOn : _spOff;
+        AudioMaster.Of(Engine).Volume = on ? 1 : 0;
+    }
+}
