@@ -6,7 +6,8 @@ namespace RagdollGauntlet.Game;
 /// <summary>
 /// An explosive crate. A hard knock, fire or another crate's blast sets it off, once: the blast wakes and
 /// unseats every figure it reaches, throws every rigid body within 30 units away from the crate with a force
-/// that falls off linearly with distance, sets off the crates in range, and scores bruises for body segments.
+/// that falls off linearly with distance, sets off the crates in range, breaks vehicle parts off, and scores
+/// bruises for body segments and flips for vehicle parts.
 /// </summary>
 public sealed class ItemsTnt : Component
 {
@@ -95,6 +96,16 @@ public sealed class ItemsTnt : Component
             {
                 _gCon.scoreUshiby += points;
                 _gCon.ReportScore(collider.Transform.Position, points, HitKinds.Blast, collider.GameObject);
+            }
+            var part = collider.GetComponent<Chassis>();
+            if (part != null)
+            {
+                part.DetachChassis(ChassisBreakForce);
+                if (_gCon != null)
+                {
+                    _gCon.scoreKuvirok += points;
+                    _gCon.ReportScore(collider.Transform.Position, points, HitKinds.Blast, collider.GameObject);
+                }
             }
         }
     }
