@@ -38,11 +38,8 @@ public sealed class HeadlessPlay
         var store = _engine.Store;
         string[] choiceKeys = [SaveKeys.CurLevel, SaveKeys.CurPlayer, SaveKeys.CurPose];
         var choiceBefore = choiceKeys.Select(k => (Key: k, Had: store.HasKey(k), Value: store.GetInt(k))).ToArray();
-        store.SetInt(SaveKeys.CurLevel, level);
-        store.SetInt(SaveKeys.CurPlayer, player);
-        store.SetInt(SaveKeys.CurPose, 0);
-        _engine.Scenes.LoadScene(GameSceneIndex);
-        for (int i = 0; i < 3; i++) yield return null;
+        var loading = Loading(level, player);
+        while (loading.MoveNext()) yield return null;
 
         var settings = _engine.FindObjectOfType<LevelSettings>()
             ?? throw new InvalidOperationException("the game scene has no level settings");
@@ -67,21 +64,9 @@ public sealed class HeadlessPlay
             ?? throw new InvalidOperationException($"player {player} built no figure");
         int coinsBefore = store.GetInt(SaveKeys.TotalScore, 0);
 
-        var input = _engine.Input;
-        input.Press(VirtualButtons.Jump, InputSource);
-        yield return null;
-        // The swing is |cos 4t| of game time: hold until it passes near the wanted charge, within one full swing.
-        for (int i = 0; i < 120; i++)
-        {
-            float miss = MathF.Abs(figure.Charge - charge);
-            // Near the wanted charge, let go at the frame nearest to it: the swing's next value is known.
-            float next = MathF.Abs(MathF.Cos(4 * (_engine.Time.Time + FrameSeconds * _engine.Time.TimeScale)));
-            if (miss <= ChargeTolerance && MathF.Abs(next - charge) >= miss) break;
-            yield return null;
-        }
-        float launchCharge = figure.Charge;
-        input.Release(VirtualButtons.Jump, InputSource);
-        yield return null;
+        float launchCharge = 0;
+        var launching = Launching(figure, charge, c => launchCharge = c);
+        while (launching.MoveNext()) yield return null;
 
         double launchedAt = _engine.Time.TimeAsDouble;
         int bursts = 0;
@@ -128,7 +113,51 @@ public sealed class HeadlessPlay
         });
     }
 
+    /// <summary>Saves the level and player as the player's choice, loads the game scene and runs its first frames.</summary>
+    public void Load(int level, int player)
+    {
+        var loading = Loading(level, player);
+        while (loading.MoveNext()) _engine.RunFrame(FrameSeconds);
+    }
+
+    private IEnumerator<object?> Loading(int level, int player)
+    {
+        var store = _engine.Store;
+        store.SetInt(SaveKeys.CurLevel, level);
+        store.SetInt(SaveKeys.CurPlayer, player);
+        store.SetInt(SaveKeys.CurPose, 0);
+        _engine.Scenes.LoadScene(GameSceneIndex);
+        for (int i = 0; i < 3; i++) yield return null;
+    }
+
     private static string? Missing(string option, int index, List<ObjectTemplate?> shipped) =>
         index < shipped.Count && shipped[index] != null ? null : $"{option} {index}: the game has {option[2..]}s 0 to {shipped.Count - 1}";
 
+    /// <summary>Holds "Jump" until the power bar shows <paramref name="charge"/> and lets go; returns the charge used.</summary>
+    public float Launch(PlayerForce figure, float charge)
+    {
+        float used = 0;
+        var launching = Launching(figure, charge, c => used = c);
+        while (launching.MoveNext()) _engine.RunFrame(FrameSeconds);
+        return used;
+    }
+
+    // The swing is |cos 4t| of game time: hold until it passes near the wanted charge, within one full swing.
+    private IEnumerator<object?> Launching(PlayerForce figure, float charge, Action<float> used)
+    {
+        var input = _engine.Input;
+        input.Press(VirtualButtons.Jump, InputSource);
+        yield return null;
+        for (int i = 0; i < 120; i++)
+        {
+            float miss = MathF.Abs(figure.Charge - charge);
+            // Near the wanted charge, let go at the frame nearest to it: the swing's next value is known.
+            float next = MathF.Abs(MathF.Cos(4 * (_engine.Time.Time + FrameSeconds * _engine.Time.TimeScale)));
+            if (miss <= ChargeTolerance && MathF.Abs(next - charge) >= miss) break;
+            yield return null;
+        }
+        used(figure.Charge);
+        input.Release(VirtualButtons.Jump, InputSource);
+        yield return null;
+    }
 }
