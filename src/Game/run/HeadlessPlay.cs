@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using RagdollGauntlet.Platform;
 
 namespace RagdollGauntlet.Game;
@@ -18,6 +19,9 @@ public sealed class HeadlessPlay
     private readonly Engine _engine;
 
     public HeadlessPlay(Engine engine) => _engine = engine;
+
+    /// <summary>When set, every frame of the run is timed into it (there is no drawing headless).</summary>
+    public FrameStats? Stats { get; init; }
 
     /// <exception cref="OptionException">The game scene has no such level or player; the saved choice is left as it was.</exception>
     public PlayResult Play(int level, int player, float charge, float maxGameSeconds = 120f)
@@ -57,7 +61,7 @@ public sealed class HeadlessPlay
         bool ended = false;
         while (_engine.Time.TimeAsDouble - launchedAt < maxGameSeconds)
         {
-            _engine.RunFrame(FrameSeconds);
+            Frame();
             if (controller.slowMo && !wasSlow) bursts++;
             wasSlow = controller.slowMo;
             if (!controller.playing)
@@ -112,23 +116,36 @@ public sealed class HeadlessPlay
     {
         var input = _engine.Input;
         input.Press(VirtualButtons.Jump, InputSource);
-        _engine.RunFrame(FrameSeconds);
+        Frame();
         for (int i = 0; i < 120; i++)
         {
             float miss = MathF.Abs(figure.Charge - charge);
             // Near the wanted charge, let go at the frame nearest to it: the swing's next value is known.
             float next = MathF.Abs(MathF.Cos(4 * (_engine.Time.Time + FrameSeconds * _engine.Time.TimeScale)));
             if (miss <= ChargeTolerance && MathF.Abs(next - charge) >= miss) break;
-            _engine.RunFrame(FrameSeconds);
+            Frame();
         }
         float used = figure.Charge;
         input.Release(VirtualButtons.Jump, InputSource);
-        _engine.RunFrame(FrameSeconds);
+        Frame();
         return used;
     }
 
     private void Frames(int n)
     {
-        for (int i = 0; i < n; i++) _engine.RunFrame(FrameSeconds);
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    private void Frame()
+    {
+        if (Stats == null)
+        {
+            _engine.RunFrame(FrameSeconds);
+            return;
+        }
+        int loads = _engine.Scenes.LoadCount;
+        long start = Stopwatch.GetTimestamp();
+        _engine.RunFrame(FrameSeconds);
+        Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, sceneLoaded: _engine.Scenes.LoadCount != loads);
     }
 }
