@@ -16,7 +16,7 @@ public sealed class DesktopHost
     private readonly Engine _engine;
     private readonly WindowOptions _options;
     private readonly KeyboardFeed _keyboard = new();
-    private readonly MouseFeed _mouse = new();
+    private MouseFeed _mouse = new();
     private readonly List<KeyboardKey> _pressed = new();
     private RaylibPresenter? _presenter;
     private float _volumeBeforeMute = -1;
@@ -94,6 +94,7 @@ public sealed class DesktopHost
             if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
+            _mouse = new MouseFeed(X11ButtonEvents.TryOpen(_engine.Log));
             _presenter = new RaylibPresenter(_engine.Log) { DefaultFont = DefaultFont };
             _presenter.Preload();
             _engine.Presenter = _presenter;
@@ -111,6 +112,7 @@ public sealed class DesktopHost
         {
             _engine.Presenter = null;
             _presenter?.Dispose();
+            _mouse.Dispose();
             Raylib.CloseWindow();
         }
         if (Stats != null) Console.WriteLine(Stats);
@@ -139,6 +141,7 @@ public sealed class DesktopHost
                 _keyboard.Poll(_engine, _pressed);
                 _mouse.Poll(pointer);
             }
+            else _mouse.Discard();
 
             bool lastFrame = _options.Frames is { } n && frame == n - 1;
             if (lastFrame && _options.ScreenshotPath != null) _presenter!.Capture(_options.ScreenshotPath);
