@@ -294,16 +294,16 @@ public class RunFlowTests
     {
         var game = ToGameScene();
         game.Step();
-        game.Click("Canvas/Hud/Customize/PoseNext");
+        game.Click("Canvas/Customize/PoseNext");
         Assert.Equal(1, game.Store.GetInt(SaveKeys.CurPose));
-        game.Click("Canvas/Hud/Customize/PoseBack");
-        game.Click("Canvas/Hud/Customize/PoseBack");
+        game.Click("Canvas/Customize/PoseBack");
+        game.Click("Canvas/Customize/PoseBack");
         int poses = game.Find<PlayerPose>().poses.Count;
         Assert.Equal(poses - 1, game.Store.GetInt(SaveKeys.CurPose));
         Assert.Single(game.Engine.FindObjectsOfType<PlayerForce>());
 
         game.Hold(VirtualButtons.Jump, 20);
         Assert.True(Controller(game).playing);
-        Assert.Null(game.Engine.Find("Canvas/Hud/Customize"));
+        Assert.Null(game.Engine.Find("Canvas/Customize"));
     }
 }
