@@ -75,6 +75,9 @@ public static class GameBootstrap
         var engine = new Engine(options.Seed);
         engine.Store = store ?? OpenStore(engine, options.StorePath);
         engine.Services.Set(DeviceLanguage.Detect(options.Language));
+        engine.Services.Set(GameIdentity.Current);
+        engine.Services.Set(GameKeys.Create());
+        Camera.UseMainTag(engine, Tags.MainCamera);
         engine.Services.Set(new HostBridge(engine));
         GameController.AllowHostCallBacks(engine.Messages);
         engine.Services.Set(new WebClient(engine));
@@ -94,7 +97,7 @@ public static class GameBootstrap
     {
         try
         {
-            return new FileSettingsStore(path ?? FileSettingsStore.DefaultPath(), engine.Log.Warning);
+            return new FileSettingsStore(path ?? FileSettingsStore.DefaultPath(GameIdentity.Current), engine.Log.Warning);
         }
         catch (UnusableSettingsPathException e)
         {

@@ -40,6 +40,7 @@ public sealed class GameOptions
           --charge C          launch charge from 0 to 1
           --seed N            random seed
           --country-url URL   the country service asked by the consent check
+          --promo-url URL     the folder holding the cross-promotion files ico.png and url.txt
         """;
 
     public static GameOptions Parse(IReadOnlyList<string> args)

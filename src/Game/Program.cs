@@ -4,7 +4,7 @@ namespace RagdollGauntlet.Game;
 
 public static class Program
 {
-    public const string Title = "Ragdoll Gauntlet";
+    public const string Title = GameIdentity.Name;
 
     public static int Main(string[] args)
     {
@@ -52,10 +52,9 @@ public static class Program
         if (window.Headless && (options.Level.HasValue || options.Player.HasValue || options.Charge.HasValue)) return PlayHeadless(engine, options);
         // In the window a scene whose data fails shows its faults; a run without one ends naming them (exit code 2).
         if (!window.Headless) engine.Scenes.BuildFailed = (scene, fault) => DataFaultScreen.Show(engine, scene, fault);
-        var host = new DesktopHost(engine, window, Title)
+        var host = new DesktopHost(engine, window, GameIdentity.Current)
         {
             DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont),
-            ScreenshotPrefix = "RagdollGauntlet",
         };
         int code = host.Run();
         if (options.ReportPath != null) GameReport.Of(engine).Write(options.ReportPath);

@@ -29,7 +29,7 @@ public static class Program
         engine.DontDestroyOnLoad(reporter);
         reporter.AddComponent<RunReporter>().ShotFolder = shotFolder;
 
-        var host = new DesktopHost(engine, window, Game.Program.Title)
+        var host = new DesktopHost(engine, window, Game.GameIdentity.Current)
         {
             DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>("fonts/DejaVuSans.ttf"),
         };

@@ -19,6 +19,7 @@ public static class Program
         var options = WindowOptions.Parse(args[1..]);
         var engine = new Engine();
         engine.Log.MinimumConsoleLevel = LogLevel.Warning;
+        engine.Services.Set(KeyBindings.Parse("""{ "Jump": ["Space", "Enter"], "Dismount": ["D"], "Cancel": ["Escape"] }""", "driver keys"));
         Action<Engine> build = args[0] switch
         {
             "scene" => Scenarios.BuildDrawingScene,
@@ -27,7 +28,7 @@ public static class Program
             _ => throw new ArgumentException($"unknown scenario '{args[0]}'"),
         };
         engine.Scenes.Register(new CodeScene(0, args[0], build));
-        var host = new DesktopHost(engine, options, "Ragdoll Gauntlet")
+        var host = new DesktopHost(engine, options, new AppIdentity("Ragdoll Gauntlet", "Ragdoll Gauntlet", "1.0"))
         {
             DefaultFont = FontAsset.Load(Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf")),
         };

@@ -138,10 +138,8 @@ public static class Scenarios
     {
         Directory.CreateDirectory(TempFolder);
         var path = Path.Combine(TempFolder, "square.png");
-        var image = Raylib_cs.Raylib.GenImageColor(Layout.SpritePixels, Layout.SpritePixels, new Raylib_cs.Color(128, 128, 128, 255));
-        Raylib_cs.Raylib.ImageDrawRectangle(ref image, 0, 0, Layout.SpritePixels, Layout.SpritePixels / 2, new Raylib_cs.Color(255, 255, 255, 255));
-        Raylib_cs.Raylib.ExportImage(image, path);
-        Raylib_cs.Raylib.UnloadImage(image);
+        TestPng.Write(path, Layout.SpritePixels, Layout.SpritePixels,
+            (_, y) => y < Layout.SpritePixels / 2 ? ((byte)255, (byte)255, (byte)255) : ((byte)128, (byte)128, (byte)128));
         return path;
     }
 }

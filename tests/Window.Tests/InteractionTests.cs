@@ -25,6 +25,13 @@ public class InteractionTests
         driver.WaitForLine("BUTTON_UP");
         driver.WaitForLine("CLICK");
 
+        // xdotool's click holds the button for a few milliseconds, inside one frame: each one still clicks.
+        for (int i = 0; i < 4; i++)
+        {
+            XDo.Run("click", "1");
+            driver.WaitForLine("CLICK", TimeSpan.FromSeconds(3));
+        }
+
         // The on-screen control holds its virtual button as long as the pointer holds it.
         XDo.MoveTo(window, Layout.DismountButton.X, Layout.DismountButton.Y);
         XDo.Settle();

@@ -1,49 +1,38 @@
 using System.Text.Json;
-using Raylib_cs;
 
 namespace RagdollGauntlet.Platform;
 
 /// <summary>
-/// Which keyboard keys hold which virtual buttons. Key names are the window library's key names (Space, Enter,
-/// D, Escape, KpEnter, Left...), case-insensitive. The defaults: Space and Enter hold "Jump", D holds
-/// "Dismount", Escape holds "Cancel". A game may replace them from a data file with <see cref="Parse"/>:
-/// <c>{ "Jump": ["Space", "Enter"], "Dismount": ["D"] }</c>.
+/// Which keyboard keys hold which virtual buttons. Key names are those of <see cref="KeyNames"/> (Space, Enter,
+/// D, Escape, KpEnter, Left...), case-insensitive. An engine has none until the game sets its own, in code or
+/// from a data file with <see cref="Parse"/>: <c>{ "Fire": ["Space", "Enter"], "Back": ["Escape"] }</c>.
 /// </summary>
 public sealed class KeyBindings
 {
     private static readonly IReadOnlyList<string> NoKeys = Array.Empty<string>();
 
-    private readonly List<(KeyboardKey Key, string Button)> _entries = new();
+    private readonly List<(string Key, string Button)> _entries = new();
     private readonly Dictionary<string, List<string>> _keysByButton = new();
 
-    public IReadOnlyList<(KeyboardKey Key, string Button)> Entries => _entries;
+    /// <summary>Every binding in binding order, with the key's canonical name.</summary>
+    public IReadOnlyList<(string Key, string Button)> Entries => _entries;
 
-    public static KeyBindings CreateDefault()
-    {
-        var b = new KeyBindings();
-        b.Bind("Jump", "Space");
-        b.Bind("Jump", "Enter");
-        b.Bind("Dismount", "D");
-        b.Bind("Cancel", "Escape");
-        return b;
-    }
-
-    /// <summary>The engine's bindings; the defaults until the game sets others.</summary>
+    /// <summary>The engine's bindings; empty until the game sets its own.</summary>
     public static KeyBindings Of(Engine engine)
     {
         var b = engine.Services.Get<KeyBindings>();
-        if (b == null) engine.Services.Set(b = CreateDefault());
+        if (b == null) engine.Services.Set(b = new KeyBindings());
         return b;
     }
 
     public void Bind(string button, string keyName)
     {
         if (string.IsNullOrWhiteSpace(button)) throw new ArgumentException("a virtual button needs a name", nameof(button));
-        if (!Enum.TryParse<KeyboardKey>(keyName, ignoreCase: true, out var key) || key == KeyboardKey.Null || int.TryParse(keyName, out _))
-            throw new ArgumentException($"'{keyName}' is not a key name (examples: Space, Enter, D, Escape, Left)", nameof(keyName));
+        var key = KeyNames.Find(keyName)
+            ?? throw new ArgumentException($"'{keyName}' is not a key name (examples: Space, Enter, D, Escape, Left)", nameof(keyName));
         _entries.Add((key, button));
         if (!_keysByButton.TryGetValue(button, out var keys)) _keysByButton[button] = keys = new List<string>();
-        keys.Add(key.ToString());
+        keys.Add(key);
     }
 
     /// <summary>The names of the keys bound to a button, in binding order.</summary>

@@ -16,14 +16,21 @@ public sealed class Camera : Component
     /// <summary>The colour the view is cleared to before the world is drawn.</summary>
     public Color BackgroundColor = new(0.19f, 0.30f, 0.47f);
 
-    /// <summary>The camera that draws the world: the one on the object tagged "MainCamera", else the first one.</summary>
+    /// <summary>
+    /// The camera that draws the world: the one on the object with the tag the game names in
+    /// <see cref="UseMainTag"/>, else the first one.
+    /// </summary>
     public static Camera? Main(Engine engine)
     {
-        var tagged = engine.FindWithTag("MainCamera");
+        var tag = engine.Services.Get<MainCameraTag>()?.Tag;
+        var tagged = tag == null ? null : engine.FindWithTag(tag);
         var camera = tagged?.GetComponent<Camera>();
         if (camera != null && camera.Enabled) return camera;
         return engine.FindObjectOfType<Camera>();
     }
+
+    /// <summary>Names the tag of the object whose camera draws the world.</summary>
+    public static void UseMainTag(Engine engine, string tag) => engine.Services.Set(new MainCameraTag(tag));
 
     /// <summary>Screen pixels per world unit at the current screen height.</summary>
     public float PixelsPerUnit => Screen.Of(Engine).Height / (2f * MathF.Max(OrthographicSize, 1e-4f));

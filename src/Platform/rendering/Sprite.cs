@@ -107,6 +107,21 @@ public sealed class Sprite
         return new Sprite(name, null, png, w, h) { Pivot = Vector2.Zero };
     }
 
+    /// <summary>
+    /// A sprite of a whole PNG from outside the game (a download): the image is refused when a side is larger than
+    /// <paramref name="maxSide"/> pixels, before anything is unpacked, and then decoded in full, so that a broken
+    /// or forged file fails here with an <see cref="InvalidDataException"/> and never reaches the window library.
+    /// Pivot at the lower left corner, 100 pixels per unit.
+    /// </summary>
+    public static Sprite FromUntrustedPng(byte[] png, int maxSide, string name = "downloaded")
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        var (w, h) = ReadPngSize(png, name);
+        if (w > maxSide || h > maxSide) throw new InvalidDataException($"{name}: image size {w}x{h} is larger than {maxSide}x{maxSide}");
+        PngDecoder.Decode(png);
+        return new Sprite(name, null, png, w, h) { Pivot = Vector2.Zero };
+    }
+
     /// <summary>The sidecar file that goes with an image.</summary>
     public static string SidecarPath(string imagePath) => System.IO.Path.ChangeExtension(imagePath, ".sprite.json");
 

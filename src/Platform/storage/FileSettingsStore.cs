@@ -34,7 +34,6 @@ namespace RagdollGauntlet.Platform;
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
-    public const string FolderName = "Ragdoll Gauntlet";
     public const string DefaultFileName = "settings.json";
 
     /// <summary>After a failed write, the next attempt waits this long so a full disk is not hammered every frame.</summary>
@@ -89,23 +88,11 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>True while there are changes that have not been saved.</summary>
     public bool HasUnsavedChanges => _dirty;
 
-    /// <summary>
-    /// The file used when no path is given: $XDG_DATA_HOME (when it is an absolute path), else
-    /// ~/.local/share, then "Ragdoll Gauntlet/settings.json".
-    /// </summary>
-    public static string DefaultPath() => DefaultPath(Environment.GetEnvironmentVariable);
+    /// <summary>The file used when no path is given: <see cref="DefaultFileName"/> in the application's data folder.</summary>
+    public static string DefaultPath(AppIdentity app) => System.IO.Path.Combine(app.DataFolder(), DefaultFileName);
 
-    internal static string DefaultPath(Func<string, string?> environment)
-    {
-        var dataHome = environment("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(dataHome) || !System.IO.Path.IsPathRooted(dataHome))
-        {
-            var home = environment("HOME");
-            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            dataHome = System.IO.Path.Combine(home, ".local", "share");
-        }
-        return System.IO.Path.Combine(dataHome, FolderName, DefaultFileName);
-    }
+    internal static string DefaultPath(AppIdentity app, Func<string, string?> environment) =>
+        System.IO.Path.Combine(app.DataFolder(environment), DefaultFileName);
 
     // ---------------------------------------------------------------- values
 

@@ -10,8 +10,9 @@ public sealed class VirtualButtonWidget : UiButton
 {
     private readonly List<string> _heldBy = new();
 
+    /// <summary>The virtual button held; none until set.</summary>
     [KnownValue(KnownValues.Buttons)]
-    public string ButtonName = "Jump";
+    public string ButtonName = "";
 
     public bool ShowKeyHint = true;
 
@@ -31,7 +32,7 @@ public sealed class VirtualButtonWidget : UiButton
 
     protected override void OnPressed(int pointerId)
     {
-        if (!Interactable) return;
+        if (!Interactable || ButtonName.Length == 0) return;
         var source = UiPointer.SourceName(pointerId);
         if (_heldBy.Contains(source)) return;
         _heldBy.Add(source);

@@ -41,7 +41,7 @@ public sealed class WebClient : IDisposable
         {
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,
         };
-        _http.DefaultRequestHeaders.UserAgent.ParseAdd("RagdollGauntlet/1.0");
+        if (AppIdentity.Of(engine) is { } app) _http.DefaultRequestHeaders.UserAgent.ParseAdd(app.UserAgent);
     }
 
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(20);

@@ -3,13 +3,23 @@ namespace RagdollGauntlet.Platform.Tests;
 public class KeyBindingsTests
 {
     [Fact]
-    public void DefaultsBindJumpDismountAndCancel()
+    public void AnEngineHasNoKeysUntilTheGameBindsThem()
     {
-        var b = KeyBindings.CreateDefault();
-        Assert.Equal(new[] { "Space", "Enter" }, b.KeysFor("Jump"));
-        Assert.Equal(new[] { "D" }, b.KeysFor("Dismount"));
-        Assert.Equal(new[] { "Escape" }, b.KeysFor("Cancel"));
-        Assert.Empty(b.KeysFor("Fire"));
+        var engine = new Engine();
+        Assert.Empty(KeyBindings.Of(engine).Entries);
+        var keys = new KeyBindings();
+        keys.Bind("Fire", "space");
+        keys.Bind("Fire", "KPENTER");
+        engine.Services.Set(keys);
+        Assert.Equal(new[] { "Space", "KpEnter" }, KeyBindings.Of(engine).KeysFor("Fire"));
+        Assert.Empty(KeyBindings.Of(engine).KeysFor("Jump"));
+    }
+
+    [Fact]
+    public void EveryKeyNameIsAKeyOfTheDesktopBackend()
+    {
+        Assert.Equal(56 + 26 + 12 + 10, KeyNames.All.Count);
+        Assert.All(KeyNames.All, name => Assert.True(KeyboardFeed.HasKey(name), name));
     }
 
     [Fact]

@@ -39,8 +39,10 @@ public class CameraTests
     public void MainCameraIsTheTaggedOne()
     {
         var engine = new Engine();
-        MakeCamera(engine, Vector2.Zero, 0, 5, tag: "Untagged");
+        var first = MakeCamera(engine, Vector2.Zero, 0, 5, tag: "Untagged");
         var main = MakeCamera(engine, Vector2.Zero, 0, 5);
+        Assert.Same(first, Camera.Main(engine));
+        Camera.UseMainTag(engine, "MainCamera");
         Assert.Same(main, Camera.Main(engine));
         Assert.Equal(new Vector2(5 * 2 * 16f / 9f, 10), main.ViewSize);
     }

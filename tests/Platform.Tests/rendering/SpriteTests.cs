@@ -78,4 +78,18 @@ public sealed class SpriteTests : IDisposable
         Assert.Equal(new RectInt(0, 0, 64, 32), sprite.Region);
         Assert.Throws<InvalidDataException>(() => Sprite.FromPngBytes("<html>not found</html>"u8.ToArray()));
     }
+
+    [Fact]
+    public void AnUntrustedImageBecomesASpriteOnlyWhenItDecodesWholeWithinTheSizeCap()
+    {
+        var sprite = Sprite.FromUntrustedPng(TestPng.Solid(128, 64, 200, 40, 40), maxSide: 128);
+        Assert.Equal((new RectInt(0, 0, 128, 64), Vector2.Zero), (sprite.Region, sprite.Pivot));
+
+        Assert.Contains("larger than 100x100", Assert.Throws<InvalidDataException>(() => Sprite.FromUntrustedPng(TestPng.Solid(128, 64, 0, 0, 0), maxSide: 100)).Message);
+        // A good header with its body cut short: the header alone would pass.
+        var cut = TestPng.Solid(128, 64, 0, 0, 0)[..60];
+        Assert.Throws<InvalidDataException>(() => Sprite.FromUntrustedPng(cut, maxSide: 1024));
+        // A forged header that claims a huge image is refused before any unpacking.
+        Assert.Contains("larger than", Assert.Throws<InvalidDataException>(() => Sprite.FromUntrustedPng(PngHeader(60000, 60000), maxSide: 1024)).Message);
+    }
 }

@@ -232,14 +232,15 @@ public class FileSettingsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/data/home", "/home/u", "/data/home/Ragdoll Gauntlet/settings.json")]
-    [InlineData("", "/home/u", "/home/u/.local/share/Ragdoll Gauntlet/settings.json")]
-    [InlineData(null, "/home/u", "/home/u/.local/share/Ragdoll Gauntlet/settings.json")]
-    [InlineData("relative/dir", "/home/u", "/home/u/.local/share/Ragdoll Gauntlet/settings.json")]
+    [InlineData("/data/home", "/home/u", "/data/home/Some Game/settings.json")]
+    [InlineData("", "/home/u", "/home/u/.local/share/Some Game/settings.json")]
+    [InlineData(null, "/home/u", "/home/u/.local/share/Some Game/settings.json")]
+    [InlineData("relative/dir", "/home/u", "/home/u/.local/share/Some Game/settings.json")]
     public void TheDefaultFileFollowsTheDataHomeConvention(string? dataHome, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["HOME"] = home };
-        Assert.Equal(expected, FileSettingsStore.DefaultPath(name => env.GetValueOrDefault(name)));
+        var app = new AppIdentity("Some Game", "Some Game", "2.1");
+        Assert.Equal(expected, FileSettingsStore.DefaultPath(app, name => env.GetValueOrDefault(name)));
     }
 
     private byte[] Damage(Harm harm)

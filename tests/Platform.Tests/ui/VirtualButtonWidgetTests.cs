@@ -76,6 +76,8 @@ public class VirtualButtonWidgetTests
     {
         var ui = new UiScene();
         var jump = Widget(ui, "Jump");
+        Assert.Null(jump.KeyHintText);
+        KeyBindings.Of(ui.Engine).Bind("Jump", "Space");
         Assert.Equal("Space", jump.KeyHintText);
         jump.KeyHint = "Tap";
         Assert.Equal("Tap", jump.KeyHintText);

@@ -6,14 +6,28 @@ namespace RagdollGauntlet.Platform.Tests;
 /// <summary>An HTTP server on 127.0.0.1 at a free port; each request is answered by <see cref="Handler"/>.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly CancellationTokenSource _stop = new();
 
     public LoopbackServer()
     {
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        // A free port may be taken by someone else (a test in another process, a client's outgoing socket)
+        // before the listener binds it: try another one.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            _listener = new HttpListener();
+            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                _listener.Close();
+            }
+        }
         _ = Task.Run(AcceptLoop);
     }
 

@@ -13,6 +13,7 @@ internal sealed class KeyboardFeed
     private KeyBindings? _bindings;
     private bool[] _down = Array.Empty<bool>();
     private string[] _sources = Array.Empty<string>();
+    private KeyboardKey[] _keys = Array.Empty<KeyboardKey>();
 
     public void Poll(Engine engine, IReadOnlyList<KeyboardKey> pressedSinceLastFrame)
     {
@@ -22,12 +23,21 @@ internal sealed class KeyboardFeed
         var entries = bindings.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
-            var key = entries[i].Key;
+            var key = _keys[i];
+            if (key == KeyboardKey.Null) continue;
             bool down = !alt && Raylib.IsKeyDown(key);
-            if (!down && !_down[i] && !alt && Contains(pressedSinceLastFrame, key))
+            bool tapped = !alt && Contains(pressedSinceLastFrame, key);
+            if (!down && !_down[i] && tapped)
             {
                 engine.Input.Press(entries[i].Button, _sources[i]);
                 engine.Input.Release(entries[i].Button, _sources[i]);
+                continue;
+            }
+            if (down && _down[i] && tapped)
+            {
+                // Let go and pressed again between two frames.
+                engine.Input.Release(entries[i].Button, _sources[i]);
+                engine.Input.Press(entries[i].Button, _sources[i]);
                 continue;
             }
             if (down == _down[i]) continue;
@@ -61,5 +71,17 @@ internal sealed class KeyboardFeed
         _bindings = bindings;
         _down = new bool[bindings.Entries.Count];
         _sources = bindings.Entries.Select(e => "key:" + e.Key).ToArray();
+        _keys = bindings.Entries.Select(e => ToKey(engine, e.Key)).ToArray();
+    }
+
+    /// <summary>The window library has a key of this name.</summary>
+    internal static bool HasKey(string name) => ToKey(null, name) != KeyboardKey.Null;
+
+    /// <summary>The window library's key for a key name; Null (never down) for a name it does not know.</summary>
+    internal static KeyboardKey ToKey(Engine? engine, string name)
+    {
+        if (Enum.TryParse<KeyboardKey>(name, ignoreCase: false, out var key) && key != KeyboardKey.Null) return key;
+        engine?.Log.Warning($"key '{name}' has no key in the window library; it presses nothing");
+        return KeyboardKey.Null;
     }
 }

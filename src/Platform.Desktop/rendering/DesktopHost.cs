@@ -8,7 +8,7 @@ namespace RagdollGauntlet.Platform;
 /// <see cref="Engine.RunFrame"/> with the frame's real time and lets the presenter draw, until the window is
 /// closed, the game quits or the frame count of the options is reached. Window keys: F11 and Alt+Enter toggle
 /// fullscreen, F12 saves a numbered screenshot (see <see cref="ScreenshotFolder"/>); Escape is left to the game
-/// (it holds the "Cancel" button by default). With <see cref="WindowOptions.Headless"/> the same frames run
+/// (a game binds it to a button of its own). With <see cref="WindowOptions.Headless"/> the same frames run
 /// without a window, drawing nothing.
 /// </summary>
 public sealed class DesktopHost
@@ -16,22 +16,19 @@ public sealed class DesktopHost
     private readonly Engine _engine;
     private readonly WindowOptions _options;
     private readonly KeyboardFeed _keyboard = new();
-    private readonly MouseFeed _mouse = new();
+    private MouseFeed _mouse = new();
     private readonly List<KeyboardKey> _pressed = new();
     private RaylibPresenter? _presenter;
     private float _volumeBeforeMute = -1;
 
-    public DesktopHost(Engine engine, WindowOptions options, string title)
+    /// <param name="app">The window title, the fallback folder for screenshots and their file names come from it.</param>
+    public DesktopHost(Engine engine, WindowOptions options, AppIdentity app)
     {
         _engine = engine;
         _options = options;
-        Title = title;
-        var compactTitle = title.Replace(" ", "");
-        ScreenshotPrefix = compactTitle;
-        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(dataHome))
-            dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        DataFolder = Path.Combine(dataHome, compactTitle);
+        Title = app.Name;
+        ScreenshotPrefix = app.CompactName;
+        DataFolder = app.DataFolder();
     }
 
     public string Title { get; }
@@ -39,10 +36,10 @@ public sealed class DesktopHost
     /// <summary>The font labels use when they name none (it should cover every script the game shows).</summary>
     public FontAsset? DefaultFont { get; set; }
 
-    /// <summary>Where F12 screenshots go when there is no pictures folder; by default the title, without spaces, under XDG_DATA_HOME.</summary>
+    /// <summary>Where F12 screenshots go when there is no pictures folder: the application's data folder.</summary>
     public string DataFolder { get; set; }
 
-    /// <summary>Screenshot file names start with this; by default the title without spaces.</summary>
+    /// <summary>Screenshot file names start with this; by default the application's name without spaces.</summary>
     public string ScreenshotPrefix { get; set; }
 
     /// <summary>Filled when the options ask for frame statistics.</summary>
@@ -97,6 +94,7 @@ public sealed class DesktopHost
             if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
+            _mouse = new MouseFeed(X11ButtonEvents.TryOpen(_engine.Log));
             _presenter = new RaylibPresenter(_engine.Log) { DefaultFont = DefaultFont };
             _presenter.Preload();
             _engine.Presenter = _presenter;
@@ -114,6 +112,7 @@ public sealed class DesktopHost
         {
             _engine.Presenter = null;
             _presenter?.Dispose();
+            _mouse.Dispose();
             Raylib.CloseWindow();
         }
         if (Stats != null) Console.WriteLine(Stats);
@@ -142,6 +141,7 @@ public sealed class DesktopHost
                 _keyboard.Poll(_engine, _pressed);
                 _mouse.Poll(pointer);
             }
+            else _mouse.Discard();
 
             bool lastFrame = _options.Frames is { } n && frame == n - 1;
             if (lastFrame && _options.ScreenshotPath != null) _presenter!.Capture(_options.ScreenshotPath);
