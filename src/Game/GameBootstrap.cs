@@ -84,12 +84,24 @@ public static class GameBootstrap
         engine.Services.Set(new ServiceAddresses { CountryUrl = options.CountryUrl, PromoUrl = options.PromoUrl });
         engine.Services.Set(new UrlOpener(engine.Log));
         engine.Services.Set<IWorldPicker>(new PhysicsWorldPicker(engine.Physics));
+        BindReplayKeys(KeyBindings.Of(engine));
         var data = new GameData(engine, DataDirectory(options), ComponentAssemblies);
         data.Assets.Register(Sprite.Load);
         data.Assets.Register(AudioClip.Load);
         data.Assets.Register(FontAsset.Load);
         data.RegisterScenes();
         return engine;
+    }
+
+    /// <summary>The replay theatre's keys; Space also holds "Jump", which the theatre's pause mutes.</summary>
+    private static void BindReplayKeys(KeyBindings keys)
+    {
+        keys.Bind(VirtualButtons.ReplayPlay, "Space");
+        keys.Bind(VirtualButtons.ReplayStepBack, "Left");
+        keys.Bind(VirtualButtons.ReplayStepForward, "Right");
+        keys.Bind(VirtualButtons.ReplaySlower, "LeftBracket");
+        keys.Bind(VirtualButtons.ReplayFaster, "RightBracket");
+        keys.Bind(VirtualButtons.ReplayReverse, "R");
     }
 
     // A recovered or reset store says so in the log itself, once; the game never drops coins silently.

@@ -49,6 +49,9 @@ public sealed class GameReport
     public int? ArrowHits { get; set; }
     public int? Fires { get; set; }
     public int? LightningHits { get; set; }
+    public string? PlayerName { get; set; }
+    public int? Tumbles { get; set; }
+    public int? PartsDetached { get; set; }
 
     public GameReport With(PlayResult play)
     {
@@ -65,6 +68,7 @@ public sealed class GameReport
         BloodEffects = play.BloodEffects;
         SlowMoBursts = play.SlowMoBursts;
         (LevelName, Blasts, ArrowHits, Fires, LightningHits) = (play.LevelName, play.Blasts, play.ArrowHits, play.Fires, play.LightningHits);
+        (PlayerName, Tumbles, PartsDetached) = (play.PlayerName, play.Tumbles, play.PartsDetached);
         return this;
     }
 

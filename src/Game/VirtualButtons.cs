@@ -8,8 +8,17 @@ public static class VirtualButtons
     /// <summary>Backs out of a screen (pause in the game scene).</summary>
     public const string Cancel = "Cancel";
 
+    // The replay theatre's keys.
+    public const string ReplayPlay = "ReplayPlay";
+    public const string ReplayStepBack = "ReplayStepBack";
+    public const string ReplayStepForward = "ReplayStepForward";
+    public const string ReplaySlower = "ReplaySlower";
+    public const string ReplayFaster = "ReplayFaster";
+    public const string ReplayReverse = "ReplayReverse";
+
     /// <summary>The buttons that act on the run; a pause mutes them.</summary>
     public static readonly IReadOnlyList<string> Play = [Jump, Dismount];
 
-    public static readonly IReadOnlyList<string> All = [Jump, Dismount, Cancel];
+    public static readonly IReadOnlyList<string> All =
+        [Jump, Dismount, Cancel, ReplayPlay, ReplayStepBack, ReplayStepForward, ReplaySlower, ReplayFaster, ReplayReverse];
 }

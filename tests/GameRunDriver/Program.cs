@@ -5,7 +5,8 @@ namespace RagdollGauntlet.GameRunDriver;
 
 /// <summary>
 /// Runs the game from its first scene in a window: <c>driver --shots DIR [game and window options]</c>. A
-/// <see cref="RunReporter"/> that outlives scene loads reports each screen of a run as it settles.
+/// <see cref="RunReporter"/> that outlives scene loads reports each screen of a run as it settles; with
+/// <c>--levels</c> a <see cref="LevelTour"/> saves every level's overview and a blast instead.
 /// </summary>
 public static class Program
 {
@@ -13,10 +14,11 @@ public static class Program
     {
         var window = WindowOptions.Parse(args);
         var rest = new List<string>(window.Remaining);
+        bool tour = rest.Remove("--levels");
         int shots = rest.IndexOf("--shots");
         if (shots < 0 || shots + 1 >= rest.Count)
         {
-            Console.Error.WriteLine("usage: driver --shots DIR [options]");
+            Console.Error.WriteLine("usage: driver --shots DIR [--levels] [options]");
             return 2;
         }
         var shotFolder = rest[shots + 1];
@@ -27,7 +29,8 @@ public static class Program
         AudioMaster.Install(engine, new SilentAudioBackend());
         var reporter = new GameObject(engine, "RunReporter");
         engine.DontDestroyOnLoad(reporter);
-        reporter.AddComponent<RunReporter>().ShotFolder = shotFolder;
+        if (tour) reporter.AddComponent<LevelTour>().ShotFolder = shotFolder;
+        else reporter.AddComponent<RunReporter>().ShotFolder = shotFolder;
 
         var host = new DesktopHost(engine, window, Game.GameIdentity.Current)
         {

@@ -25,7 +25,7 @@ outDir ??= Path.Combine(FindRepoRoot(), "src", "Game", "data", "sprites");
 Directory.CreateDirectory(outDir);
 
 var sprites = UiArt.All().Concat(FigureArt.All()).Concat(LevelArt.All()).Concat(HazardArt.All())
-    .Concat(TrapArt.All()).Concat(EffectArt.All()).Concat(VehicleArt.All()).ToList();
+    .Concat(TrapArt.All()).Concat(EffectArt.All()).Concat(VehicleArt.All()).Concat(RideArt.All()).ToList();
 var duplicate = sprites.GroupBy(s => s.Name).FirstOrDefault(g => g.Count() > 1);
 if (duplicate != null) throw new InvalidOperationException($"two sprites are called {duplicate.Key}");
 

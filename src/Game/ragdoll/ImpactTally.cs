@@ -12,6 +12,8 @@ public sealed class ImpactTally
     public int Bruises;
     public int BloodEffects;
     public int HitEffects;
+    /// <summary>Vehicle-part impacts that scored a tumble.</summary>
+    public int Tumbles;
 
     public static ImpactTally Of(Engine engine)
     {
@@ -24,5 +26,5 @@ public sealed class ImpactTally
         return tally;
     }
 
-    public void Reset() => Fractures = Bruises = BloodEffects = HitEffects = 0;
+    public void Reset() => Fractures = Bruises = BloodEffects = HitEffects = Tumbles = 0;
 }

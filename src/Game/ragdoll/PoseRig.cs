@@ -19,6 +19,10 @@ public sealed class PoseRig : Component
         var hinges = figure.GetComponentsInChildren<HingeJoint2D>();
         foreach (var hinge in hinges) _ = hinge.JointAngle;
         foreach (var bend in bends) Bend(hinges, bend);
+        if (bends.Count == 0) return;
+        // The joints that hold a rider on its vehicle weld the figure as the pose leaves it, not as it stood.
+        foreach (var weld in figure.GetComponentsInChildren<FixedJoint2D>()) weld.Rebuild();
+        foreach (var tie in figure.GetComponentsInChildren<DistanceJoint2D>()) tie.Rebuild();
     }
 
     private static void Bend(List<HingeJoint2D> hinges, PoseBend bend)

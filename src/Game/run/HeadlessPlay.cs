@@ -90,6 +90,9 @@ public sealed class HeadlessPlay
             ArrowHits = hazards.ArrowHits,
             Fires = hazards.Fires,
             LightningHits = hazards.LightningHits,
+            PlayerName = figure.Name,
+            Tumbles = tally.Tumbles,
+            PartsDetached = _engine.FindObjectsOfType<Chassis>().Count(part => part._detach),
         };
     }
 

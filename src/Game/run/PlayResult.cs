@@ -24,4 +24,8 @@ public sealed class PlayResult
     public int ArrowHits { get; init; }
     public int Fires { get; init; }
     public int LightningHits { get; init; }
+    /// <summary>The player template's root name, the vehicle parts' scoring hits and the parts that came off.</summary>
+    public string PlayerName { get; init; } = "";
+    public int Tumbles { get; init; }
+    public int PartsDetached { get; init; }
 }

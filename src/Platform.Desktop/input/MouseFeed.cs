@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace RagdollGauntlet.Platform;
 
 /// <summary>
-/// Reports the window's mouse to the interface pointer (pointer 0): moves, and the left button. With raw button
+/// Reports the window's mouse to the interface pointer (pointer 0): moves, the left button and the wheel. With raw button
 /// events (<see cref="X11ButtonEvents"/>) a click that went down and up between two frames still reaches the
 /// pointer as a down and an up in that frame.
 /// </summary>
@@ -25,6 +25,8 @@ internal sealed class MouseFeed : IDisposable
         // Raw events come from the whole screen: only those heard while the pointer is over the window count.
         if (!Raylib.IsCursorOnScreen()) _rawEdges.Clear();
         Report(pointer, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), _rawEdges);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) pointer.Scroll(wheel);
     }
 
     /// <summary>Reports this frame's position, button state and raw button edges to the pointer.</summary>

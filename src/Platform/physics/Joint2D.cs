@@ -157,6 +157,12 @@ public abstract class Joint2D : Component
         World.WakeJointBodies(EngineJoint!);
     }
 
+    /// <summary>
+    /// Makes the joint again at the next step from where its bodies are then, as if it were new: an
+    /// auto-configured anchor or distance is measured afresh. For joints set up after their bodies were moved.
+    /// </summary>
+    public void Rebuild() => MarkForRebuild();
+
     private void MarkForRebuild()
     {
         NeedsRebuild = true;

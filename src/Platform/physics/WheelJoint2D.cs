@@ -6,8 +6,9 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace RagdollGauntlet.Platform;
 
 /// <summary>
-/// A wheel on a suspension: sits on the chassis and connects the wheel's body. The wheel turns freely and
-/// springs along the suspension axis (<see cref="SuspensionAngle"/> degrees from the chassis' local x axis).
+/// A wheel on a suspension: sits on the chassis and connects the wheel's body, or, with <see cref="OnWheel"/>,
+/// sits on the wheel and connects the chassis. The wheel turns freely and springs along the suspension axis
+/// (<see cref="SuspensionAngle"/> degrees from the chassis' local x axis).
 /// <see cref="MotorSpeed"/> is in degrees per second; a positive speed rolls the wheel toward +x (clockwise).
 /// </summary>
 public sealed class WheelJoint2D : Joint2D
@@ -18,6 +19,19 @@ public sealed class WheelJoint2D : Joint2D
     private float _suspensionFrequency = 2f;
     private float _suspensionDamping = 0.7f;
     private float _suspensionAngle = 90f;
+    private bool _onWheel;
+
+    /// <summary>This object is the wheel and <see cref="Joint2D.ConnectedBody"/> the chassis (fixed when the joint is made).</summary>
+    public bool OnWheel
+    {
+        get => _onWheel;
+        set
+        {
+            if (_onWheel == value) return;
+            _onWheel = value;
+            Rebuild();
+        }
+    }
 
     public bool UseMotor { get => _useMotor; set { _useMotor = value; SettingsChanged(); } }
 
@@ -50,7 +64,7 @@ public sealed class WheelJoint2D : Joint2D
     /// <summary>Suspension travel along the axis, metres.</summary>
     public float JointTranslation => Live is WheelJoint j ? j.JointTranslation : 0f;
 
-    internal override bool OwnBodyIsA => true;
+    internal override bool OwnBodyIsA => !_onWheel;
 
     internal override Joint Create(Body bodyA, Body bodyB, AVector2 worldAnchorA, AVector2 worldAnchorB) =>
         new WheelJoint(bodyA, bodyB, worldAnchorB, WorldAxis().ToAether(), true)
@@ -71,7 +85,8 @@ public sealed class WheelJoint2D : Joint2D
 
     private Vector2 WorldAxis()
     {
-        float a = (_suspensionAngle + Transform.Rotation) * AetherConvert.DegToRad;
+        var chassis = _onWheel ? ConnectedBody?.Transform : Transform;
+        float a = (_suspensionAngle + (chassis?.Rotation ?? 0f)) * AetherConvert.DegToRad;
         return new Vector2(MathF.Cos(a), MathF.Sin(a));
     }
 }

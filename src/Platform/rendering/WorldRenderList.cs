@@ -14,6 +14,9 @@ public sealed class WorldRenderList
 
     public int Count => _renderers.Count;
 
+    /// <summary>The enabled renderers in no particular order (the order of the last <see cref="InDrawingOrder"/>).</summary>
+    public WorldRenderer this[int index] => _renderers[index];
+
     internal void Add(WorldRenderer renderer)
     {
         if (!_renderers.Contains(renderer)) _renderers.Add(renderer);

@@ -15,7 +15,7 @@ public sealed class UiPointer
 
     private static readonly string[] SourceNames = Enumerable.Range(0, MaxPointers).Select(i => $"pointer{i}").ToArray();
 
-    private enum Kind : byte { Move, Down, Up, Cancel }
+    private enum Kind : byte { Move, Down, Up, Cancel, Wheel }
 
     private readonly record struct PointerEvent(Kind Kind, int Id, Vector2 Position);
 
@@ -35,6 +35,8 @@ public sealed class UiPointer
     private bool _dispatchPosted;
     private long _downFrame = -1;
     private long _upFrame = -1;
+    private long _wheelFrame = -1;
+    private float _wheel;
 
     private UiPointer(Engine engine)
     {
@@ -55,6 +57,12 @@ public sealed class UiPointer
     public void Move(Vector2 windowPixel, int pointerId = 0) => Enqueue(Kind.Move, pointerId, windowPixel);
     public void Down(Vector2 windowPixel, int pointerId = 0) => Enqueue(Kind.Down, pointerId, windowPixel);
     public void Up(Vector2 windowPixel, int pointerId = 0) => Enqueue(Kind.Up, pointerId, windowPixel);
+
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive away from the user, toward zooming in).</summary>
+    public void Scroll(float notches) => Enqueue(Kind.Wheel, 0, new Vector2(0, notches));
+
+    /// <summary>How far the wheel turned in this frame, in notches; 0 in frames without a turn.</summary>
+    public float WheelThisFrame => _wheelFrame == _engine.Time.FrameCount ? _wheel : 0;
 
     /// <summary>Lets go of every pointer without clicks (the window lost focus).</summary>
     public void CancelAll() => Enqueue(Kind.Cancel, 0, default);
@@ -113,6 +121,11 @@ public sealed class UiPointer
         ref var p = ref _pointers[e.Id];
         switch (e.Kind)
         {
+            case Kind.Wheel:
+                if (_wheelFrame != _engine.Time.FrameCount) _wheel = 0;
+                _wheelFrame = _engine.Time.FrameCount;
+                _wheel += e.Position.Y;
+                break;
             case Kind.Move:
                 p.Position = e.Position;
                 if (e.Id == 0) UpdateHover(ui.HitTest(e.Position));

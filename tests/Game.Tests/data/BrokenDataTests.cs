@@ -24,10 +24,10 @@ public class BrokenDataTests
         { "unknown word key", "scenes/main_menu.json", "expected a known word" },
         { "malformed word table", "text/words.xml", "not well-formed XML" },
         { "zero camera size", "scenes/main_menu.json: camera: Camera.OrthographicSize", "expected a number above 0, got 0" },
-        { "zero level camera", "templates/levels/level_wall.json", "camZoom: expected a number above 0, got 0" },
-        { "overflowing number", "templates/levels/level_wall.json", "camZoom: expected a number" },
+        { "zero level camera", "templates/levels/level01_crate_alley.json", "camZoom: expected a number above 0, got 0" },
+        { "overflowing number", "templates/levels/level01_crate_alley.json", "camZoom: expected a number" },
         { "far position", "scenes/main_menu.json: camera: transform.position", "expected coordinates within" },
-        { "flat physics body", "templates/levels/level_wall.json", "expected a scale that is not 0 on an object with a" },
+        { "flat physics body", "templates/levels/level01_crate_alley.json", "expected a scale that is not 0 on an object with a" },
     };
 
     [Theory]
@@ -112,17 +112,17 @@ public class BrokenDataTests
                 Replace("scenes/main_menu.json", "\"OrthographicSize\": 10", "\"OrthographicSize\": 0");
                 break;
             case "zero level camera":
-                Replace("templates/levels/level_wall.json", "\"camZoom\": 16", "\"camZoom\": 0");
+                Replace("templates/levels/level01_crate_alley.json", "\"camZoom\": 17", "\"camZoom\": 0");
                 break;
             case "overflowing number":
-                Replace("templates/levels/level_wall.json", "\"camZoom\": 16", "\"camZoom\": 1e39");
+                Replace("templates/levels/level01_crate_alley.json", "\"camZoom\": 17", "\"camZoom\": 1e39");
                 break;
             case "far position":
                 Replace("scenes/main_menu.json", "\"position\": [4, 5, -10]", "\"position\": [4000000, 5, -10]");
                 break;
             case "flat physics body":
                 // Flat at the root, so every collider of the level is flat too.
-                Replace("templates/levels/level_wall.json", "\"id\": \"level\",", "\"id\": \"level\", \"transform\": { \"scale\": [1, 0] },");
+                Replace("templates/levels/level01_crate_alley.json", "\"id\": \"level\",", "\"id\": \"level\", \"transform\": { \"scale\": [1, 0] },");
                 break;
             case "unknown scene index":
                 Replace("scenes/preloader.json", "\"nextScene\": 1", "\"nextScene\": 7");

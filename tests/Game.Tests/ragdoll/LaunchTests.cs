@@ -44,6 +44,17 @@ public class LaunchTests
     }
 
     [Fact]
+    public void RoundSegmentsSetToAFifthOfAKiloWhileStandingWeighThatOnceLaunched()
+    {
+        var (world, figure) = Standing();
+        var round = figure.GetComponentsInChildren<Body>().Where(b => b.GetComponent<CircleCollider2D>() != null).Select(b => b.GetComponent<Rigidbody2D>()!).ToList();
+        Assert.NotEmpty(round);
+        world.LaunchAt(figure, 0.5f);
+        world.Frames(2);
+        Assert.All(round, rb => Assert.Equal((false, 0.2f), (rb.IsKinematic, rb.Mass)));
+    }
+
+    [Fact]
     public void TheFirstReleaseLaunchesAndTheSecondRestarts()
     {
         var (world, figure) = Standing();

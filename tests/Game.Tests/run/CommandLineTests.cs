@@ -78,7 +78,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--scene", "9")]
-    [InlineData("--level", "4")]
+    [InlineData("--level", "17")]
     [InlineData("--player", "99")]
     public void AChoiceOutsideWhatTheGameShipsEndsWithCodeTwoAndKeepsTheSavedChoice(string option, string value)
     {

@@ -24,10 +24,32 @@ public class HeadlessPlayTests
 
         Assert.True(play.Ended, $"level {level}: no end-of-run window within 30 s of game time");
         Assert.True(play.Fractures > 0, $"level {level}: no fracture");
+        Assert.Equal(game.Find<LevelSettings>().Level!.Name, play.LevelName);
         Assert.True(play.RunScore > 0);
         Assert.Equal(1000, play.CoinsBefore);
         Assert.Equal(play.CoinsBefore + play.RunScore, play.CoinsAfter);
         Assert.Equal(play.CoinsAfter, game.Store.GetInt(SaveKeys.TotalScore));
+    }
+
+    // The figures the levels are played with: on foot and from the cannon.
+    private static readonly int[] Figures = [0, 1];
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void EveryFigureEndsAndScoresOnEveryLevelAndSomeRunSetsItsCratesOff(int level)
+    {
+        int blasts = 0;
+        bool hasCrates = false;
+        foreach (int player in Figures)
+        {
+            var game = TestGame.Start();
+            var play = new HeadlessPlay(game.Engine).Play(level, player, charge: 1f, maxGameSeconds: 30f);
+            Assert.True(play.Ended, $"level {level}, player {player}: no end within 30 s of game time");
+            Assert.True(play.RunScore > 0, $"level {level}, player {player}: no score");
+            blasts += play.Blasts;
+            hasCrates |= game.Engine.FindObjectsOfType<ItemsTnt>(includeInactive: true).Count > 0 || play.Blasts > 0;
+        }
+        if (hasCrates) Assert.True(blasts > 0, $"level {level}: no crate went off in any run");
     }
 
     [Fact]
@@ -41,13 +63,14 @@ public class HeadlessPlayTests
     }
 
     [Fact]
-    public void TheFigureWakesTheStandingBotsItCrashesInto()
+    public void TheFigureWakesTheBotPyramidItCrashesInto()
     {
         var game = TestGame.Start();
         var play = new HeadlessPlay(game.Engine).Play(3, player: 0, charge: 1f, maxGameSeconds: 30f);
         var bots = game.Engine.FindObjectsOfType<PlayerForce>().Where(f => f._stickBot).ToList();
-        Assert.Equal(3, bots.Count);
-        Assert.Contains(bots, b => b._activeBot);
+        Assert.Equal(6, bots.Count);
+        // The pyramid's links pass the waking on to every bot.
+        Assert.All(bots, b => Assert.True(b._activeBot));
         Assert.True(play.Ended);
     }
 
@@ -63,6 +86,7 @@ public class HeadlessPlayTests
         var root = report.RootElement;
         Assert.Equal(1, root.GetProperty("level").GetInt32());
         Assert.Equal(1, root.GetProperty("player").GetInt32());
+        Assert.Equal("Crate Alley", root.GetProperty("levelName").GetString());
         Assert.Equal(1f, root.GetProperty("charge").GetSingle());
         Assert.True(root.GetProperty("ended").GetBoolean());
         int score = root.GetProperty("score").GetInt32();

@@ -16,7 +16,7 @@ public class LevelAssemblyTests
         world.Engine.CreateBatch(() =>
         {
             settings = new GameObject(world.Engine, "LevelSettings").AddComponent<LevelSettings>();
-            settings.levels = [world.Data.GetTemplate("templates/levels/level_stairs.json"), world.Data.GetTemplate("templates/levels/level_wall.json")];
+            settings.levels = [world.Data.GetTemplate("templates/levels/level00_first_steps.json"), world.Data.GetTemplate("templates/levels/level01_crate_alley.json")];
             settings.players = [world.Data.GetTemplate(Pose), world.Data.GetTemplate(Cannon), world.Data.GetTemplate(Pose), world.Data.GetTemplate(Pose)];
             settings.curLevel = 1;
             settings.curPlayer = 2;
@@ -36,7 +36,7 @@ public class LevelAssemblyTests
     public void AFreshStoreBuildsTheConfiguredLevelAndPlayerAtTheirPlaces()
     {
         var (world, settings) = Assembly();
-        Assert.Equal("Wall", settings.Level!.Name);
+        Assert.Equal("Crate Alley", settings.Level!.Name);
         Assert.Equal(Vector3.Zero, settings.Level.Transform.Position);
         Assert.Equal(new Vector3(-5.76f, 7.6f, 0), settings.Player!.Transform.Position);
         Assert.Equal((1, 2, 0), (world.Engine.Store.GetInt(SaveKeys.CurLevel), world.Engine.Store.GetInt(SaveKeys.CurPlayer), world.Engine.Store.GetInt(SaveKeys.CurPose)));

@@ -5,9 +5,11 @@ namespace RagdollGauntlet.Platform.Tests.Physics;
 public class JointTests
 {
     [Theory]
-    [InlineData(360f, 1)]
-    [InlineData(-360f, -1)]
-    public void WheelMotorSpeedSignGivesTheDirectionOfTravel(float motorSpeed, int direction)
+    [InlineData(360f, 1, false)]
+    [InlineData(-360f, -1, false)]
+    [InlineData(360f, 1, true)]
+    [InlineData(-360f, -1, true)]
+    public void WheelMotorSpeedSignGivesTheDirectionOfTravel(float motorSpeed, int direction, bool onWheel)
     {
         var scene = new PhysicsScene();
         scene.Ground();
@@ -17,9 +19,11 @@ public class JointTests
         {
             var wheel = scene.Ball(new Vector2(x, 0.4f), radius: 0.4f, name: "wheel");
             wheel.GameObject.GetComponent<CircleCollider2D>()!.Friction = 1;
-            var joint = chassis.GameObject.AddComponent<WheelJoint2D>();
-            joint.ConnectedBody = wheel;
-            joint.Anchor = new Vector2(x, -0.7f);
+            // On the chassis the anchor is the wheel's place on it; on the wheel it is the wheel's own centre.
+            var joint = (onWheel ? wheel : chassis).GameObject.AddComponent<WheelJoint2D>();
+            joint.OnWheel = onWheel;
+            joint.ConnectedBody = onWheel ? chassis : wheel;
+            joint.Anchor = onWheel ? Vector2.Zero : new Vector2(x, -0.7f);
             joint.UseMotor = true;
             joint.MotorSpeed = motorSpeed;
             joint.MaxMotorTorque = 50;

@@ -1,0 +1,340 @@
+using System.Globalization;
+using System.Numerics;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game;
+
+/// <summary>
+/// The replay theatre, opened from the end-of-run window over the frozen scene: it shows the recorded run with
+/// stand-in sprites (the scene's own are hidden meanwhile), plays and pauses, runs at the chosen speed forward or
+/// back, steps, jumps to a point or a scoring event on the scrub bar, and follows the run's own camera or lets the
+/// player pan (drag) and zoom (wheel). Closing it puts everything back as it was. Keys: Space play and pause,
+/// Left and Right step, [ and ] speed, R reverse, Escape back (through the scene's shortcut).
+/// </summary>
+public sealed class ReplayTheatre : Component
+{
+    public GameObject? _window;
+    /// <summary>Interface hidden while the theatre is open (the HUD, the controls, the callouts).</summary>
+    public List<GameObject?> _hide = new();
+    public UiRect? _bar;
+    public UiImage? _fill;
+    public UiRect? _markers;
+    public ObjectTemplate? marker;
+    public Label? _playCaption;
+    public string playText = "Play";
+    public string pauseText = "Pause";
+    public Label? _speedLabel;
+    public List<ReplaySpeed> speeds = new();
+    public int startSpeed = 3;
+    public Label? _directionLabel;
+    public string forwardText = "forward";
+    public string reverseText = "reverse";
+    public Label? _timeLabel;
+    /// <summary>{0} the seconds shown, {1} the run's length, {2} the step, {3} the steps.</summary>
+    public string timeFormat = "{0:0.00} / {1:0.00} s";
+    public Label? _cameraLabel;
+    public string followText = "follow";
+    public string freeText = "free";
+    /// <summary>A click on the bar this near a marker, in interface units, jumps to it.</summary>
+    public float snapDistance = 14f;
+    public float minZoom = 2f;
+    public float maxZoom = 60f;
+
+    private GameController? _controller;
+    private ReplayRecording? _recording;
+    private ReplayPlayhead? _playhead;
+    private readonly List<SpriteRenderer> _hidden = new();
+    private readonly List<(GameObject Object, bool Active)> _hiddenUi = new();
+    private readonly List<SpriteRenderer> _ghosts = new();
+    private readonly List<GameObject> _markerObjects = new();
+    private readonly List<ReplayMarker> _markerList = new();
+    private SpritePose[] _poses = [];
+    private Camera? _camera;
+    private Vector3 _cameraPosition;
+    private float _cameraSize;
+    private bool _wasPaused;
+    private int _shownStep = -1;
+    private Vector2? _dragFrom;
+
+    public bool IsOpen { get; private set; }
+    public ReplayPlayhead? Playhead => _playhead;
+    public ReplayRecording? Recording => _recording;
+    public bool FollowCamera { get; private set; } = true;
+
+    /// <summary>The scoring events on the scrub bar, in the order they came.</summary>
+    public IReadOnlyList<ReplayMarker> Markers => _markerList;
+
+    /// <summary>The stand-in drawn for a recording slot.</summary>
+    public SpriteRenderer GhostOf(int slot) => _ghosts[slot];
+
+    public IReadOnlyList<float> Speeds => speeds.Select(s => s.speed).ToList();
+
+    /// <summary>Opens the theatre on the run's recording; does nothing when nothing was recorded.</summary>
+    public void Open()
+    {
+        if (IsOpen) return;
+        _controller = Engine.FindWithTag(Tags.GameController)?.GetComponent<GameController>();
+        _recording = _controller?.GetComponent<RunRecorder>()?.Recording;
+        if (_controller == null || _recording == null || _recording.StepCount == 0) return;
+        if (speeds.Count == 0) speeds.Add(new ReplaySpeed());
+        IsOpen = true;
+
+        _wasPaused = _controller._pause;
+        _controller._pause = true;
+        // Still from this frame on, not only from the run controller's next frame step.
+        Time.TimeScale = 0;
+        HideScene();
+        GameObject.SetActive(true);
+
+        var seconds = new float[_recording.StepCount];
+        for (int i = 0; i < seconds.Length; i++) seconds[i] = _recording.SecondsOf(_recording.FirstStep + i);
+        _playhead = new ReplayPlayhead(seconds, Speeds, startSpeed);
+        _poses = new SpritePose[_recording.SlotCount];
+        for (int slot = 0; slot < _recording.SlotCount; slot++)
+        {
+            var ghost = new GameObject(Engine, "ReplayGhost").AddComponent<SpriteRenderer>();
+            ghost.Enabled = false;
+            _ghosts.Add(ghost);
+        }
+        PlaceMarkers();
+        FollowCamera = true;
+        _shownStep = -1;
+        Show();
+        RefreshLabels();
+    }
+
+    /// <summary>Back to the end-of-run window, with the scene as it was.</summary>
+    public void Close()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        foreach (var ghost in _ghosts) Engine.DestroyImmediate(ghost.GameObject);
+        _ghosts.Clear();
+        foreach (var m in _markerObjects) Engine.DestroyImmediate(m);
+        _markerObjects.Clear();
+        _markerList.Clear();
+        foreach (var r in _hidden)
+        {
+            if (!r.IsDestroyed) r.Enabled = true;
+        }
+        _hidden.Clear();
+        foreach (var (o, active) in _hiddenUi)
+        {
+            if (!o.IsDestroyed) o.SetActive(active);
+        }
+        _hiddenUi.Clear();
+        if (_camera != null && !_camera.IsDestroyed)
+        {
+            _camera.Transform.Position = _cameraPosition;
+            _camera.OrthographicSize = _cameraSize;
+        }
+        _dragFrom = null;
+        _controller!._pause = _wasPaused;
+        GameObject.SetActive(false);
+    }
+
+    private void HideScene()
+    {
+        var list = WorldRenderList.Of(Engine);
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is SpriteRenderer r) _hidden.Add(r);
+        }
+        foreach (var r in _hidden) r.Enabled = false;
+        foreach (var o in _hide.Prepend(_window))
+        {
+            if (o == null) continue;
+            _hiddenUi.Add((o, o.ActiveSelf));
+            o.SetActive(false);
+        }
+        _camera = Camera.Main(Engine);
+        if (_camera != null)
+        {
+            _cameraPosition = _camera.Transform.Position;
+            _cameraSize = _camera.OrthographicSize;
+        }
+    }
+
+    private void PlaceMarkers()
+    {
+        var scoring = _controller!.GetComponent<ScoringEvents>();
+        if (scoring == null) return;
+        foreach (var e in scoring.Events)
+        {
+            if (e.Step < _recording!.FirstStep || e.Step >= _recording.EndStep) continue;
+            int step = (int)(e.Step - _recording.FirstStep);
+            _markerList.Add(new ReplayMarker(step, e.Kind, e.Points));
+            if (marker == null || _markers == null) continue;
+            var m = Engine.Instantiate(marker, parent: _markers.Transform);
+            var rect = m.GetComponent<UiRect>();
+            if (rect != null)
+            {
+                float x = (float)(_playhead!.StartOf(step) / Math.Max(_playhead.Length, 1e-6));
+                rect.AnchorMin = new Vector2(x, rect.AnchorMin.Y);
+                rect.AnchorMax = new Vector2(x, rect.AnchorMax.Y);
+            }
+            var image = m.GetComponent<UiImage>();
+            if (image != null) image.Color = scoring.LookOf(e.Kind).color;
+            _markerObjects.Add(m);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen || _playhead == null) return;
+        var input = Engine.Input;
+        if (input.GetButtonDown(VirtualButtons.ReplayPlay)) TogglePlay();
+        if (input.GetButtonDown(VirtualButtons.ReplayStepBack)) StepBack();
+        if (input.GetButtonDown(VirtualButtons.ReplayStepForward)) StepForward();
+        if (input.GetButtonDown(VirtualButtons.ReplaySlower)) Slower();
+        if (input.GetButtonDown(VirtualButtons.ReplayFaster)) Faster();
+        if (input.GetButtonDown(VirtualButtons.ReplayReverse)) ToggleReverse();
+        _playhead.Advance(Time.UnscaledDeltaTime);
+        if (!FollowCamera) MoveFreeCamera();
+        Show();
+        RefreshLabels();
+    }
+
+    public void TogglePlay() => _playhead?.TogglePlay();
+
+    public void StepForward() => _playhead?.StepBy(1);
+
+    public void StepBack() => _playhead?.StepBy(-1);
+
+    public void Faster() => _playhead?.Faster();
+
+    public void Slower() => _playhead?.Slower();
+
+    public void ToggleReverse() => _playhead?.ToggleReverse();
+
+    /// <summary>Writes the replay as an animated picture; needs the window (see <see cref="ReplayExport"/>).</summary>
+    public void Export() => Engine.Log.Warning("replay export is not available yet");
+
+    public void ToggleCamera()
+    {
+        FollowCamera = !FollowCamera;
+        _shownStep = -1;
+    }
+
+    /// <summary>Jumps to the recorded step <paramref name="step"/> (from 0).</summary>
+    public void JumpTo(int step)
+    {
+        _playhead?.JumpTo(step);
+        Show();
+        RefreshLabels();
+    }
+
+    /// <summary>The scrub bar was clicked: jump to the point under the pointer, or to a marker near it.</summary>
+    public void ScrubToPointer()
+    {
+        if (_playhead == null || _bar == null) return;
+        var canvas = _bar.GetComponentInParent<Canvas>()?.RootCanvas;
+        if (canvas == null) return;
+        var at = canvas.ScreenToCanvas(UiPointer.Of(Engine).Position);
+        var box = _bar.CanvasBox;
+        if (box.Width <= 0) return;
+        float x = Math.Clamp((at.X - box.X) / box.Width, 0, 1);
+        int step = _playhead.StepAt(x * _playhead.Length);
+        float best = snapDistance;
+        foreach (var m in _markerList)
+        {
+            float mx = box.X + (float)(_playhead.StartOf(m.Step) / Math.Max(_playhead.Length, 1e-6)) * box.Width;
+            float d = MathF.Abs(mx - at.X);
+            if (d <= best)
+            {
+                best = d;
+                step = m.Step;
+            }
+        }
+        _playhead.Pause();
+        JumpTo(step);
+    }
+
+    /// <summary>Where a marker sits on the screen, in window pixels (for tests that click it).</summary>
+    public Vector2 MarkerPixel(int index)
+    {
+        var canvas = _bar!.GetComponentInParent<Canvas>()!.RootCanvas;
+        var box = _bar.CanvasBox;
+        float x = box.X + (float)(_playhead!.StartOf(_markerList[index].Step) / Math.Max(_playhead.Length, 1e-6)) * box.Width;
+        return canvas.CanvasToScreen(new Vector2(x, box.Y + box.Height / 2));
+    }
+
+    private void MoveFreeCamera()
+    {
+        if (_camera == null) return;
+        var pointer = UiPointer.Of(Engine);
+        float wheel = pointer.WheelThisFrame;
+        if (wheel != 0)
+            _camera.OrthographicSize = Math.Clamp(_camera.OrthographicSize * MathF.Pow(0.9f, wheel), minZoom, maxZoom);
+        if (pointer.IsDown && (_dragFrom != null || (pointer.WentDownThisFrame && !pointer.IsOverInterface)))
+        {
+            var now = pointer.Position;
+            if (_dragFrom is { } from)
+            {
+                var d = (now - from) / _camera.PixelsPerUnit;
+                var p = _camera.Transform.Position;
+                _camera.Transform.Position = new Vector3(p.X - d.X, p.Y + d.Y, p.Z);
+            }
+            _dragFrom = now;
+        }
+        else
+        {
+            _dragFrom = null;
+        }
+    }
+
+    /// <summary>Puts the stand-ins where the recording had the sprites at the playhead's step.</summary>
+    private void Show()
+    {
+        if (_playhead == null || _recording == null) return;
+        int step = _playhead.Step;
+        if (step == _shownStep) return;
+        _shownStep = step;
+        long at = _recording.FirstStep + step;
+        _recording.Read(at, _poses);
+        var sprites = _recording.Sprites;
+        for (int slot = 0; slot < _ghosts.Count; slot++)
+        {
+            var ghost = _ghosts[slot];
+            ref var p = ref _poses[slot];
+            if (!p.Visible)
+            {
+                if (ghost.Enabled) ghost.Enabled = false;
+                continue;
+            }
+            var t = ghost.Transform;
+            t.LocalPosition = new Vector3(p.Position, 0);
+            t.LocalRotation = p.Rotation;
+            t.LocalScale = new Vector3(p.Scale, 1);
+            ghost.Sprite = sprites[p.Sprite];
+            ghost.Color = p.Color;
+            ghost.SortingOrder = p.SortingOrder;
+            ghost.FlipX = p.FlipX;
+            ghost.FlipY = p.FlipY;
+            if (!ghost.Enabled) ghost.Enabled = true;
+        }
+        if (FollowCamera && _camera != null)
+        {
+            var cam = _recording.CameraOf(at);
+            _camera.Transform.Position = new Vector3(cam.Position, _camera.Transform.Position.Z);
+            _camera.OrthographicSize = cam.Size;
+        }
+    }
+
+    private void RefreshLabels()
+    {
+        if (_playhead == null) return;
+        if (_fill != null) _fill.FillAmount = (float)(_playhead.Clock / Math.Max(_playhead.Length, 1e-6));
+        SetText(_playCaption, _playhead.Playing ? pauseText : playText);
+        SetText(_speedLabel, speeds[_playhead.SpeedIndex].caption);
+        SetText(_directionLabel, _playhead.Reverse ? reverseText : forwardText);
+        SetText(_cameraLabel, FollowCamera ? followText : freeText);
+        if (_timeLabel != null)
+            _timeLabel.Text = string.Format(CultureInfo.InvariantCulture, timeFormat, _playhead.Clock, _playhead.Length, _playhead.Step, _playhead.StepCount);
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null && label.Text != text) label.Text = text;
+    }
+}

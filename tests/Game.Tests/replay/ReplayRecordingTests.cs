@@ -1,0 +1,63 @@
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game.Tests;
+
+/// <summary>The recording's bound: a 120 s run stays within it, and a tight bound drops the oldest steps, never the end.</summary>
+public class ReplayRecordingTests
+{
+    private static (LivePoseProbe Probe, ReplayRecording Recording) Run(float seconds, float? maxMegabytes = null)
+    {
+        var engine = GameBootstrap.CreateEngine(GameOptions.Parse([]), new MemorySettingsStore());
+        engine.RethrowHookExceptions = true;
+        engine.Log.WriteToConsole = false;
+        AudioMaster.Install(engine, new SilentAudioBackend());
+        var probe = LivePoseProbe.Install(engine, keepRunning: true);
+        if (maxMegabytes is { } mb) probe.GameObject.AddComponent<RecorderBound>().MaxMegabytes = mb;
+        var result = new HeadlessPlay(engine).Play(2, 0, 1f, maxGameSeconds: seconds);
+        Assert.False(result.Ended);
+        return (probe, engine.FindObjectOfType<RunRecorder>()!.Recording);
+    }
+
+    [Fact]
+    public void A120SecondRunStaysWithinTheBound()
+    {
+        var (_, recording) = Run(120);
+        Assert.True(recording.StepCount >= 120 * 50, $"only {recording.StepCount} steps recorded");
+        Assert.False(recording.DroppedAny);
+        Assert.True(recording.Bytes <= recording.MaxBytes, $"{recording.Bytes} bytes held");
+        Assert.True(recording.Bytes < 16L << 20, $"{recording.Bytes} bytes for 120 s");
+        Console.WriteLine($"120 s run: {recording.StepCount} steps, {recording.Bytes} bytes, {recording.Bytes / 120.0:F0} bytes per second");
+    }
+
+    [Fact]
+    public void ATightBoundDropsTheOldestStepsAndKeepsTheEnd()
+    {
+        var (probe, recording) = Run(20, maxMegabytes: 0.05f);
+        Assert.True(recording.DroppedAny);
+        Assert.True(recording.Bytes <= recording.MaxBytes, $"{recording.Bytes} bytes held, bound {recording.MaxBytes}");
+        Assert.Equal(probe.Hashes.Keys.Max(), recording.EndStep - 1);
+        Assert.True(recording.FirstStep > probe.Hashes.Keys.Min());
+        var poses = new SpritePose[recording.SlotCount];
+        recording.Read(recording.FirstStep, poses);
+        Assert.Contains(poses, p => p.Visible);
+        recording.Read(recording.EndStep - 1, poses);
+        Assert.Contains(poses, p => p.Visible);
+        Assert.Throws<ArgumentOutOfRangeException>(() => recording.Read(recording.FirstStep - 1, poses));
+    }
+
+    /// <summary>Sets the scene's recorder's bound before it starts.</summary>
+    private sealed class RecorderBound : Component
+    {
+        public float MaxMegabytes;
+        private bool _done;
+
+        protected override void Update()
+        {
+            if (_done) return;
+            var recorder = Engine.FindObjectOfType<RunRecorder>();
+            if (recorder == null) return;
+            recorder.maxMegabytes = MaxMegabytes;
+            _done = true;
+        }
+    }
+}

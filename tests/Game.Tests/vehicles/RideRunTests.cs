@@ -1,0 +1,60 @@
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Game.Tests;
+
+/// <summary>Every player template launched at full charge on level 0, played headless as a player would.</summary>
+public class RideRunTests
+{
+    // Rides whose crash on level 0 need not break a part off: the board and the one-wheeler tip their riders off
+    // gently, and the trebuchet throws its rider clear without landing its arm hard.
+    private static readonly HashSet<string> GentleRides = ["Skateboard", "Unicycle", "Trebuchet"];
+
+    public static TheoryData<int> PlayerTemplates()
+    {
+        var game = TestGame.Start();
+        game.Load(HeadlessPlay.GameSceneIndex);
+        var data = new TheoryData<int>();
+        for (int i = 0; i < game.Find<LevelSettings>().players.Count; i++) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayerTemplates))]
+    public void AFullChargeRunOnLevelZeroEndsInACrashThatScores(int player)
+    {
+        var game = TestGame.Start();
+        var play = new HeadlessPlay(game.Engine).Play(0, player, charge: 1f, maxGameSeconds: 30f);
+        var figure = game.Find<LevelSettings>().Player!.GetComponent<PlayerForce>()!;
+        string what = $"player {player} ({play.PlayerName})";
+
+        Assert.True(play.Ended, $"{what}: no end-of-run window within 30 s of game time");
+        Assert.True(play.RunScore > 0, $"{what}: scored nothing");
+        bool ride = figure.inTransport || figure.GetComponent<Katapulta>() != null || figure.GetComponent<Kuznec>() != null;
+        if (!ride) return;
+        Assert.True(figure.dismount, $"{what}: the rider never came off");
+        if (!GentleRides.Contains(play.PlayerName)) Assert.True(play.PartsDetached > 0, $"{what}: no part broke away");
+    }
+
+    [Fact]
+    public void NineteenTemplatesOfWhichAtLeastTwelveDistinctRidesMostlyBreakingUp()
+    {
+        var game = TestGame.Start();
+        game.Load(HeadlessPlay.GameSceneIndex);
+        var settings = game.Find<LevelSettings>();
+        var names = new List<string>();
+        int rides = 0;
+        for (int i = 0; i < settings.players.Count; i++)
+        {
+            settings.AddPlayer(i);
+            var figure = settings.Player!.GetComponent<PlayerForce>()!;
+            names.Add(figure.Name);
+            if (figure.inTransport || figure.GetComponent<Katapulta>() != null || figure.GetComponent<Kuznec>() != null) rides++;
+        }
+
+        Assert.Equal(19, names.Count);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.True(rides >= 12, $"{rides} rides");
+        Assert.True(GentleRides.Count * 2 <= rides, "fewer than half of the rides are expected to break up");
+        Assert.Equal("Dragster", names[18]);
+    }
+}
