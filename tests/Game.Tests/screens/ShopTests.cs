@@ -56,7 +56,7 @@ public class ShopTests
         game.Click("Canvas/Customize/Skins");
         Assert.Equal(3, skinBadge._avaliable);   // 800, 1300 and 1800 of five skins
         Assert.Equal("3", skinBadge._push!.GetComponentInChildren<Label>()!.Text);
-        Assert.Equal(1, game.Find<PushVehicle>()._avaliable);
+        Assert.Equal(10, game.Find<PushVehicle>()._avaliable);   // 900 to 1980 of eighteen rides
 
         Lock(game, "skin1").ConfirmBuy();
         Lock(game, "skin2").ConfirmBuy();
@@ -74,8 +74,7 @@ public class ShopTests
     {
         var game = Scene(2, (SaveKeys.TotalScore, 900));
         var veh = Lock(game, "veh1");
-        game.Click("Canvas/Customize/Vehicles");
-        game.Click("Canvas/Customize/VehiclesWindow/Vehicle1/Lock");
+        game.Click("Canvas/Customize/Rides/Ride1/Lock");
         Assert.True(PanelShown(game));
         game.Find<GameController>().totalScore = 899;
         game.Step();
@@ -136,7 +135,7 @@ public class ShopTests
         var menu = Scene(1);
         Assert.Null(menu.Object("Menu/Levels/Level0").GetComponentInChildren<ButtonLevel>(includeInactive: true));
         var game2 = Scene(2);
-        Assert.Null(game2.Engine.FindObjectsOfType<UiButton>(includeInactive: true).Single(b => b.GameObject.Name == "Vehicle0").GetComponentInChildren<ButtonLevel>(includeInactive: true));
+        Assert.Null(game2.Object("Canvas/Customize/Rides/Ride0").GetComponentInChildren<ButtonLevel>(includeInactive: true));
     }
 
     [Fact]
