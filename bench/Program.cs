@@ -2,12 +2,21 @@ namespace RagdollGauntlet.Bench;
 
 public static class Program
 {
+    private const string Usage = "usage: bench physics | game | game-figures [LEVEL] | first-step | first-step-cold";
+
     public static int Main(string[] args)
     {
-        if (args.Length == 1 && args[0] == "physics") return PhysicsBench.Run();
-        if (args.Length == 1 && args[0] == "first-step") return FirstStepBench.Run(warm: true);
-        if (args.Length == 1 && args[0] == "first-step-cold") return FirstStepBench.Run(warm: false);
-        Console.Error.WriteLine("usage: bench physics | first-step | first-step-cold");
-        return 2;
+        switch (args)
+        {
+            case ["physics"]: return PhysicsBench.Run();
+            case ["game"]: return GameBench.Run();
+            case ["game-figures"]: return FiguresBench.Run(null);
+            case ["game-figures", var level] when int.TryParse(level, out int n) && n >= 0: return FiguresBench.Run(n);
+            case ["first-step"]: return FirstStepBench.Run(warm: true);
+            case ["first-step-cold"]: return FirstStepBench.Run(warm: false);
+            default:
+                Console.Error.WriteLine(Usage);
+                return 2;
+        }
     }
 }

@@ -11,23 +11,36 @@ public static class RideArt
 {
     private const float Px = 100f;
 
+    // Where and how large the drawing goes: a ride's own images draw at 100 pixels a unit about their centre;
+    // the vehicle list's icons draw whole rides smaller, each part at its place.
+    private static float _scale = 1f;
+    private static Vector2 _at;
+
+    private static float U => Px * _scale;
+
+    private static float X(Canvas c, float x) => c.CenterX + (x + _at.X) * U;
+
+    private static float Y(Canvas c, float y) => c.CenterY - (y + _at.Y) * U;
+
+    private static float Line(float pixels) => MathF.Max(1f, pixels * MathF.Sqrt(_scale));
+
     public static IEnumerable<SpriteEntry> All()
     {
-        yield return Wheel("wheel_car", 0.5f, Tyre, Steel, 5);
-        yield return Wheel("wheel_truck", 0.45f, Tyre, Accent, 6);
-        yield return Wheel("wheel_moto", 0.45f, Tyre, SteelDark, 0, knobs: 16);
-        yield return Wheel("wheel_bike", 0.55f, Tyre, Steel, 16, thin: true);
-        yield return Wheel("wheel_monster", 0.85f, Tyre, Danger, 5, knobs: 18);
-        yield return Wheel("wheel_road", 0.3f, IronLight, Steel, 4);
-        yield return Wheel("wheel_small", 0.16f, Cream, SteelDark, 0);
-        yield return Wheel("wheel_kart", 0.3f, Tyre, Accent, 4);
-        yield return Wheel("wheel_quad", 0.5f, Tyre, Good, 5, knobs: 14);
-        yield return Wheel("wheel_drag", 0.6f, Tyre, Steel, 6);
-        yield return Wheel("wheel_spoke", 0.25f, Tyre, Steel, 10, thin: true);
+        yield return Wheel("wheel_car");
+        yield return Wheel("wheel_truck");
+        yield return Wheel("wheel_moto");
+        yield return Wheel("wheel_bike");
+        yield return Wheel("wheel_monster");
+        yield return Wheel("wheel_road");
+        yield return Wheel("wheel_small");
+        yield return Wheel("wheel_kart");
+        yield return Wheel("wheel_quad");
+        yield return Wheel("wheel_drag");
+        yield return Wheel("wheel_spoke");
 
         yield return Entry("veh_car_classic", 4.0f, 2.4f, CarClassic);
         yield return Entry("veh_car_retro", 4.0f, 2.4f, CarRetro);
-        yield return Entry("veh_car_door", 1.0f, 0.6f, c => Panel(c, 0.9f, 0.5f, CarPaintDark, handle: true));
+        yield return Entry("veh_car_door", 1.0f, 0.6f, Door);
         yield return Entry("veh_moto_body", 2.4f, 1.8f, Motorbike);
         yield return Entry("veh_bike_frame", 2.2f, 2.0f, BikeFrame);
         yield return Entry("veh_bike_crank", 0.6f, 0.16f, Crank);
@@ -51,25 +64,68 @@ public static class RideArt
         yield return Entry("veh_cart_handle", 0.4f, 0.7f, c => Fill(c, Bar(0, -0.3f, 0, 0.3f, 0.05f), Danger));
         yield return Entry("veh_dragster", 4.4f, 1.2f, Dragster);
         yield return Entry("veh_dragster_wing", 0.8f, 0.7f, DragsterWing);
+
+        // The vehicle list's pictures: each ride whole, its parts where its template puts them (the ride's
+        // own origin is its spawn point; the ground lies 2 below it).
+        yield return Icon("icon_ride_bicycle", 0.05f, -1.3f, 2.2f, [(BikeFrame, 0, -0.9f), (Crank, 0.05f, -1.35f)], ("wheel_bike", -0.8f, -1.55f), ("wheel_bike", 0.85f, -1.55f));
+        yield return Icon("icon_ride_motorbike", 0.05f, -1.25f, 2.4f, [(Motorbike, 0.05f, -0.85f)], ("wheel_moto", -0.85f, -1.55f), ("wheel_moto", 0.95f, -1.55f));
+        yield return Icon("icon_ride_car", 0, -0.9f, 4.0f, [(CarClassic, 0, -0.75f), (Door, -0.15f, -0.75f)], ("wheel_car", -1.15f, -1.5f), ("wheel_car", 1.15f, -1.5f));
+        yield return Icon("icon_ride_skateboard", 0, -1.85f, 2.0f, [(c => Fill(c, Union(Box(0, 0, 0.8f, 0.06f, 0.06f), Bar(-0.8f, 0, -0.95f, 0.12f, 0.06f), Bar(0.8f, 0, 0.95f, 0.12f, 0.06f)), Deck), 0, -1.78f)], ("wheel_small", -0.52f, -1.87f), ("wheel_small", 0.52f, -1.87f));
+        yield return Icon("icon_ride_truck", 0, -0.75f, 4.4f, [(Truck, 0, -0.3f), (c => Painted(c, Box(0, 0, 0.5f, 0.5f, 0.05f), Wood, 0.5f, -0.5f), -1.2f, 0)], ("wheel_truck", -1.6f, -1.55f), ("wheel_truck", -0.7f, -1.55f), ("wheel_truck", 0.75f, -1.55f), ("wheel_truck", 1.6f, -1.55f));
+        yield return Icon("icon_ride_tank", 0, -1.1f, 4.0f, [(TankTurret, 0.65f, -0.45f), (TankHull, 0, -1.2f)], ("wheel_road", -1.3f, -1.68f), ("wheel_road", -0.65f, -1.68f), ("wheel_road", 0, -1.68f), ("wheel_road", 0.65f, -1.68f), ("wheel_road", 1.3f, -1.68f));
+        yield return Icon("icon_ride_catapult", -0.8f, -1.2f, 4.6f, [(CatapultBase, 0, -1.35f), (c => Fill(c, Bar(0.2f, 0.35f, -2.6f, -0.15f, 0.09f), WoodLight), 0, -1.35f)]);
+        yield return Icon("icon_ride_trebuchet", -0.2f, -0.5f, 3.4f, [(CatapultBase, 0, -1.35f), (c => Fill(c, Bar(0.2f, 0.35f, -0.7f, 3.2f, 0.09f), WoodLight), 0, -1.35f), (c => Fill(c, Disc(-0.7f, 3.2f, 0.22f), Wood), 0, -1.35f)]);
+        yield return Icon("icon_ride_hopper", 0, -1.2f, 2.2f, [(HopperLeg, -0.6f, -1.35f), (HopperLeg, 0.6f, -1.35f), (HopperBody, 0, -0.6f)]);
+        yield return Icon("icon_ride_forklift", 0.3f, -0.7f, 3.0f, [(ForkliftMast, 1.55f, -0.55f), (Forklift, 0.1f, -0.4f)], ("wheel_truck", -0.7f, -1.6f), ("wheel_truck", 0.75f, -1.6f));
+        yield return Icon("icon_ride_monster_truck", 0, -0.9f, 4.2f, [(MonsterBody, 0, -0.1f)], ("wheel_monster", -1.2f, -1.15f), ("wheel_monster", 1.2f, -1.15f));
+        yield return Icon("icon_ride_unicycle", 0, -1.15f, 1.9f, [(Unicycle, 0, -0.65f)], ("wheel_bike", 0, -1.55f));
+        yield return Icon("icon_ride_scooter", 0.05f, -1.25f, 1.9f, [(c => Fill(c, Box(0, 0, 0.65f, 0.07f, 0.05f), Deck), 0, -1.75f), (ScooterBar, 0.62f, -0.95f)], ("wheel_small", -0.55f, -1.85f), ("wheel_small", 0.62f, -1.85f));
+        yield return Icon("icon_ride_kart", 0, -1.5f, 2.6f, [(Kart, 0, -1.35f)], ("wheel_kart", -0.85f, -1.7f), ("wheel_kart", 0.9f, -1.7f));
+        yield return Icon("icon_ride_quad", 0.05f, -1.1f, 2.5f, [(c => Panel(c, 0.6f, 0.2f, SteelDark, handle: false), -0.85f, -0.55f), (Quad, 0.05f, -0.8f)], ("wheel_quad", -0.8f, -1.5f), ("wheel_quad", 0.85f, -1.5f));
+        yield return Icon("icon_ride_shopping_cart", 0, -1.1f, 2.3f, [(c => Fill(c, Bar(0, -0.3f, 0, 0.3f, 0.05f), Danger), -0.95f, -0.3f), (Cart, 0.05f, -1.0f)], ("wheel_small", -0.7f, -1.82f), ("wheel_small", -0.25f, -1.82f), ("wheel_small", 0.25f, -1.82f), ("wheel_small", 0.7f, -1.82f));
+        yield return Icon("icon_ride_dragster", 0.1f, -1.2f, 4.4f, [(DragsterWing, -1.85f, -0.2f), (Dragster, 0.1f, -1.0f)], ("wheel_drag", -1.45f, -1.4f), ("wheel_spoke", 1.75f, -1.75f));
     }
+
+    private const int IconSize = 96;
+
+    /// <summary>A whole ride in one picture: its parts drawn at their places about (cx, cy), <paramref name="width"/> units across.</summary>
+    private static SpriteEntry Icon(string name, float cx, float cy, float width, (Action<Canvas> Draw, float X, float Y)[] parts, params (string Wheel, float X, float Y)[] wheels) =>
+        new(name, IconSize, IconSize, c =>
+        {
+            _scale = (IconSize - 8) / (width * Px);
+            try
+            {
+                foreach (var part in parts)
+                {
+                    _at = new Vector2(part.X - cx, part.Y - cy);
+                    part.Draw(c);
+                }
+                _at = new Vector2(-cx, -cy);
+                foreach (var wheel in wheels) DrawWheel(c, wheel.Wheel, wheel.X, wheel.Y);
+            }
+            finally
+            {
+                (_scale, _at) = (1f, Vector2.Zero);
+            }
+        }, "a ride for the vehicle list");
 
     private static SpriteEntry Entry(string name, float w, float h, Action<Canvas> draw) =>
         new(name, (int)MathF.Round(w * Px), (int)MathF.Round(h * Px), draw);
 
     // ---------------------------------------------------------------- unit space
 
-    private static Vector2 P(Canvas c, float x, float y) => new(c.CenterX + x * Px, c.CenterY - y * Px);
+    private static Vector2 P(Canvas c, float x, float y) => new(X(c, x), Y(c, y));
 
     private static Func<Canvas, Shape> Box(float x, float y, float hw, float hh, float r = 0.06f) =>
-        c => Shape.RoundBox(c.CenterX + x * Px, c.CenterY - y * Px, hw * Px, hh * Px, r * Px);
+        c => Shape.RoundBox(X(c, x), Y(c, y), hw * U, hh * U, r * U);
 
-    private static Func<Canvas, Shape> Disc(float x, float y, float r) => c => Shape.Circle(c.CenterX + x * Px, c.CenterY - y * Px, r * Px);
+    private static Func<Canvas, Shape> Disc(float x, float y, float r) => c => Shape.Circle(X(c, x), Y(c, y), r * U);
 
     private static Func<Canvas, Shape> Oval(float x, float y, float rx, float ry) =>
-        c => Shape.Ellipse(c.CenterX + x * Px, c.CenterY - y * Px, rx * Px, ry * Px);
+        c => Shape.Ellipse(X(c, x), Y(c, y), rx * U, ry * U);
 
     private static Func<Canvas, Shape> Bar(float ax, float ay, float bx, float by, float r) =>
-        c => Shape.Capsule(c.CenterX + ax * Px, c.CenterY - ay * Px, c.CenterX + bx * Px, c.CenterY - by * Px, r * Px);
+        c => Shape.Capsule(X(c, ax), Y(c, ay), X(c, bx), Y(c, by), r * U);
 
     private static Func<Canvas, Shape> Poly(params float[] xy) => c =>
     {
@@ -84,15 +140,15 @@ public static class RideArt
 
     private static void Fill(Canvas c, Func<Canvas, Shape> shape, Rgba colour, float outline = 4)
     {
-        if (outline > 0) c.Outlined(shape(c), colour, Outline, outline);
+        if (outline > 0) c.Outlined(shape(c), colour, Outline, Line(outline));
         else c.Fill(shape(c), colour);
     }
 
     // A body with light from above: its colour runs from a lighter top to the colour itself.
     private static void Painted(Canvas c, Func<Canvas, Shape> shape, Rgba colour, float top, float bottom, float outline = 5)
     {
-        var paint = Paint.Linear(0, c.CenterY - top * Px, colour.Lighter(0.18f), 0, c.CenterY - bottom * Px, colour.Darker(0.12f));
-        c.Outlined(shape(c), paint, Outline, outline);
+        var paint = Paint.Linear(0, Y(c, top), colour.Lighter(0.18f), 0, Y(c, bottom), colour.Darker(0.12f));
+        c.Outlined(shape(c), paint, Outline, Line(outline));
     }
 
     private static Func<Canvas, Shape> Arches(params (float X, float Y, float R)[] wheels) =>
@@ -100,28 +156,52 @@ public static class RideArt
 
     // ---------------------------------------------------------------- wheels
 
-    private static SpriteEntry Wheel(string name, float r, Rgba tyre, Rgba hub, int spokes, int knobs = 0, bool thin = false)
+    private sealed record WheelLook(float R, Rgba Tyre, Rgba Hub, int Spokes, int Knobs = 0, bool Thin = false);
+
+    private static readonly Dictionary<string, WheelLook> Wheels = new()
     {
-        int size = (int)MathF.Ceiling(2 * r * Px) + 6;
-        return new SpriteEntry(name, size, size, c =>
-        {
-            float R = r * Px, line = MathF.Max(2.5f, R / 12);
-            Shape outer = knobs > 0 ? Shape.Star(c.CenterX, c.CenterY, knobs, R, R * 0.9f).Grow(1.5f) : Shape.Circle(c.CenterX, c.CenterY, R);
-            c.Outlined(outer, tyre, Outline, line);
-            float hubR = thin ? R * 0.86f : R * 0.58f;
-            c.Outlined(Shape.Circle(c.CenterX, c.CenterY, hubR), thin ? tyre.Lighter(0.15f) : hub, Outline, line * 0.8f);
-            if (thin) c.Fill(Shape.Circle(c.CenterX, c.CenterY, hubR).Edge(line * 0.6f), hub);
-            for (int i = 0; i < spokes; i++)
-            {
-                float a = 2 * MathF.PI * i / spokes;
-                var end = new Vector2(c.CenterX + hubR * 0.92f * MathF.Cos(a), c.CenterY + hubR * 0.92f * MathF.Sin(a));
-                c.Fill(Shape.Capsule(c.CenterX, c.CenterY, end.X, end.Y, thin ? 1.2f : MathF.Max(1.5f, R / 14)), thin ? hub : Outline);
-            }
-            c.Outlined(Shape.Circle(c.CenterX, c.CenterY, MathF.Max(2.5f, R * 0.16f)), hub.Lighter(0.3f), Outline, 2);
-            // A mark on the tyre so the turning shows.
-            c.Fill(Shape.Capsule(c.CenterX - R * 0.15f, c.CenterY - R * 0.93f, c.CenterX + R * 0.15f, c.CenterY - R * 0.93f, MathF.Max(1.2f, R / 18)), tyre.Lighter(0.35f));
-        });
+        ["wheel_car"] = new(0.5f, Tyre, Steel, 5),
+        ["wheel_truck"] = new(0.45f, Tyre, Accent, 6),
+        ["wheel_moto"] = new(0.45f, Tyre, SteelDark, 0, Knobs: 16),
+        ["wheel_bike"] = new(0.45f, Tyre, Steel, 16, Thin: true),
+        ["wheel_monster"] = new(0.85f, Tyre, Danger, 5, Knobs: 18),
+        ["wheel_road"] = new(0.3f, IronLight, Steel, 4),
+        ["wheel_small"] = new(0.16f, Cream, SteelDark, 0),
+        ["wheel_kart"] = new(0.3f, Tyre, Accent, 4),
+        ["wheel_quad"] = new(0.5f, Tyre, Good, 5, Knobs: 14),
+        ["wheel_drag"] = new(0.6f, Tyre, Steel, 6),
+        ["wheel_spoke"] = new(0.25f, Tyre, Steel, 10, Thin: true),
+    };
+
+    private static SpriteEntry Wheel(string name)
+    {
+        var look = Wheels[name];
+        int size = (int)MathF.Ceiling(2 * look.R * Px) + 6;
+        return new SpriteEntry(name, size, size, c => DrawWheel(c, name, 0, 0));
     }
+
+    private static void DrawWheel(Canvas c, string name, float x, float y)
+    {
+        var (r, tyre, hub, spokes, knobs, thin) = Wheels[name];
+        float cx = X(c, x), cy = Y(c, y);
+        float R = r * U, line = MathF.Max(Line(2.5f), R / 12);
+        Shape outer = knobs > 0 ? Shape.Star(cx, cy, knobs, R, R * 0.9f).Grow(1.5f * _scale) : Shape.Circle(cx, cy, R);
+        c.Outlined(outer, tyre, Outline, line);
+        float hubR = thin ? R * 0.86f : R * 0.58f;
+        c.Outlined(Shape.Circle(cx, cy, hubR), thin ? tyre.Lighter(0.15f) : hub, Outline, line * 0.8f);
+        if (thin) c.Fill(Shape.Circle(cx, cy, hubR).Edge(line * 0.6f), hub);
+        for (int i = 0; i < spokes; i++)
+        {
+            float a = 2 * MathF.PI * i / spokes;
+            var end = new Vector2(cx + hubR * 0.92f * MathF.Cos(a), cy + hubR * 0.92f * MathF.Sin(a));
+            c.Fill(Shape.Capsule(cx, cy, end.X, end.Y, thin ? Line(1.2f) : MathF.Max(Line(1.5f), R / 14)), thin ? hub : Outline);
+        }
+        c.Outlined(Shape.Circle(cx, cy, MathF.Max(Line(2.5f), R * 0.16f)), hub.Lighter(0.3f), Outline, Line(2));
+        // A mark on the tyre so the turning shows.
+        c.Fill(Shape.Capsule(cx - R * 0.15f, cy - R * 0.93f, cx + R * 0.15f, cy - R * 0.93f, MathF.Max(Line(1.2f), R / 18)), tyre.Lighter(0.35f));
+    }
+
+    private static void Door(Canvas c) => Panel(c, 0.9f, 0.5f, CarPaintDark, handle: true);
 
     private static void Panel(Canvas c, float w, float h, Rgba colour, bool handle)
     {
@@ -139,7 +219,7 @@ public static class RideArt
         Painted(c, body, CarPaint, 0.55f, -0.55f);
         Fill(c, Poly(0.5f, 0.5f, 0.62f, 0.5f, 1.0f, 1.05f, 0.9f, 1.1f), Glass, 3);
         Fill(c, Bar(0.55f, 0.3f, 0.8f, 0.95f, 0.04f), SteelDark, 2);
-        c.Outlined(Disc(0.82f, 1.0f, 0.17f)(c).Edge(6), Iron, Outline, 2);
+        c.Outlined(Disc(0.82f, 1.0f, 0.17f)(c).Edge(Line(6)), Iron, Outline, Line(2));
         Fill(c, Box(1.82f, -0.05f, 0.08f, 0.08f, 0.03f), CrateYellow, 2);
         Fill(c, Box(-1.84f, -0.05f, 0.06f, 0.08f, 0.03f), Danger, 2);
         c.Fill(Bar(-1.0f, -0.35f, 1.6f, -0.35f, 0.025f)(c).Minus(Arches((-1.15f, -0.75f, 0.66f), (1.15f, -0.75f, 0.66f))(c)), CarPaintDark.Darker(0.25f));
@@ -154,7 +234,7 @@ public static class RideArt
         c.Fill(Box(0, -0.42f, 1.83f, 0.06f, 0.03f)(c).Minus(Arches((-1.15f, -0.75f, 0.68f), (1.15f, -0.75f, 0.68f))(c)), cream);
         Fill(c, Poly(0.55f, 0.5f, 0.68f, 0.5f, 1.0f, 1.05f, 0.9f, 1.1f), Glass, 3);
         Fill(c, Bar(0.55f, 0.3f, 0.8f, 0.95f, 0.04f), cream.Darker(0.3f), 2);
-        c.Outlined(Disc(0.82f, 1.0f, 0.17f)(c).Edge(6), Wood, Outline, 2);
+        c.Outlined(Disc(0.82f, 1.0f, 0.17f)(c).Edge(Line(6)), Wood, Outline, Line(2));
         Fill(c, Disc(1.7f, 0.05f, 0.12f), CrateYellow, 2);
         Fill(c, Box(-1.86f, -0.1f, 0.06f, 0.1f, 0.03f), Danger, 2);
     }
@@ -206,7 +286,7 @@ public static class RideArt
     {
         // Road wheels at y -0.48 (x -1.3 ... 1.3) run inside the track drawn here.
         var olive = Rgba.Hex("667A3D");
-        c.Outlined(Shape.Union(Bar(-1.65f, -0.48f, 1.65f, -0.48f, 0.36f)(c)).Edge(0.08f * Px), IronLight, Outline, 3);
+        c.Outlined(Shape.Union(Bar(-1.65f, -0.48f, 1.65f, -0.48f, 0.36f)(c)).Edge(0.08f * U), IronLight, Outline, Line(3));
         Painted(c, Poly(-1.9f, -0.05f, -1.6f, 0.35f, 1.7f, 0.35f, 1.95f, -0.05f, 1.5f, -0.2f, -1.5f, -0.2f), olive, 0.35f, -0.2f);
         for (int i = 0; i < 6; i++) c.Fill(Disc(-1.25f + i * 0.5f, 0.12f, 0.04f)(c), olive.Darker(0.35f));
     }
@@ -225,14 +305,14 @@ public static class RideArt
         Painted(c, Box(0, -0.35f, 1.2f, 0.28f, 0.05f), Wood, -0.1f, -0.6f);
         Fill(c, Poly(-0.3f, -0.1f, 0.2f, 0.45f, 0.7f, -0.1f), WoodLight, 4);
         Fill(c, Disc(0.2f, 0.35f, 0.1f), Iron, 3);
-        foreach (float x in new[] { -0.85f, 0.85f }) c.Outlined(Shape.Circle(c.CenterX + x * Px, c.CenterY + 0.6f * Px, 0.18f * Px), Wood.Darker(0.2f), Outline, 3);
+        foreach (float x in new[] { -0.85f, 0.85f }) c.Outlined(Shape.Circle(X(c, x), Y(c, -0.6f), 0.18f * U), Wood.Darker(0.2f), Outline, Line(3));
     }
 
     private static void CatapultArm(Canvas c)
     {
         // Along +x from the pivot (at -1.5 from the centre) to the bucket (at +1.35).
         Painted(c, Box(0, 0, 1.5f, 0.09f, 0.05f), WoodLight, 0.09f, -0.09f, 4);
-        c.Outlined(Shape.Circle(c.CenterX + 1.35f * Px, c.CenterY, 0.24f * Px).Minus(Shape.Circle(c.CenterX + 1.45f * Px, c.CenterY - 0.12f * Px, 0.2f * Px)), Wood, Outline, 4);
+        c.Outlined(Shape.Circle(X(c, 1.35f), c.CenterY, 0.24f * U).Minus(Shape.Circle(X(c, 1.45f), Y(c, 0.12f), 0.2f * U)), Wood, Outline, Line(4));
         Fill(c, Disc(-1.45f, 0, 0.07f), Iron, 2);
     }
 
@@ -241,8 +321,8 @@ public static class RideArt
         var green = Rgba.Hex("7CC242");
         Painted(c, Oval(0, 0, 0.95f, 0.36f), green, 0.36f, -0.36f);
         Fill(c, Disc(0.72f, 0.12f, 0.1f), Rgba.Hex("FFFFFF"), 3);
-        Fill(c, Disc(0.75f, 0.12f, 0.045f), Outline, 0);
-        c.Fill(Shape.Ellipse(c.CenterX - 0.2f * Px, c.CenterY - 0.12f * Px, 0.55f * Px, 0.08f * Px), Rgba.Hex("FFFFFF", 0.25f));
+        Fill(c, Disc(0.75f, 0.12f, 0.045f), Outline, Line(0));
+        c.Fill(Shape.Ellipse(X(c, -0.2f), Y(c, 0.12f), 0.55f * U, 0.08f * U), Rgba.Hex("FFFFFF", 0.25f));
     }
 
     private static void HopperLeg(Canvas c)
@@ -303,7 +383,7 @@ public static class RideArt
         Painted(c, Box(-0.55f, 0.1f, 0.35f, 0.15f, 0.08f), Accent, 0.25f, -0.05f);
         Fill(c, Box(-1.15f, 0.25f, 0.12f, 0.08f, 0.03f), Iron, 3);
         Fill(c, Bar(0.45f, 0.0f, 0.7f, 0.35f, 0.03f), SteelDark, 2);
-        c.Outlined(Disc(0.72f, 0.38f, 0.11f)(c).Edge(5), Iron, Outline, 2);
+        c.Outlined(Disc(0.72f, 0.38f, 0.11f)(c).Edge(Line(5)), Iron, Outline, Line(2));
     }
 
     private static void Quad(Canvas c)
@@ -321,7 +401,7 @@ public static class RideArt
     {
         // The basket over four casters at y -0.82 about the centre.
         var basket = Poly(-0.85f, 0.6f, 0.95f, 0.6f, 0.75f, -0.4f, -0.7f, -0.4f);
-        c.Outlined(basket(c).Edge(0.05f * Px), Steel, Outline, 2);
+        c.Outlined(basket(c).Edge(0.05f * U), Steel, Outline, Line(2));
         for (int i = 1; i < 8; i++)
         {
             float x = -0.85f + i * 0.225f;

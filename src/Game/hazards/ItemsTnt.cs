@@ -6,7 +6,8 @@ namespace RagdollGauntlet.Game;
 /// <summary>
 /// An explosive crate. A hard knock, fire or another crate's blast sets it off, once: the blast wakes and
 /// unseats every figure it reaches, throws every rigid body within 30 units away from the crate with a force
-/// that falls off linearly with distance, sets off the crates in range, and scores bruises for body segments.
+/// that falls off linearly with distance, sets off the crates in range, breaks vehicle parts off, and scores
+/// bruises for body segments and flips for vehicle parts.
 /// </summary>
 public sealed class ItemsTnt : Component
 {
@@ -92,6 +93,12 @@ public sealed class ItemsTnt : Component
             collider.GetComponent<ItemsTnt>()?.Boom();
             int points = (int)force.Length() / ScoreDivisor;
             if (collider.GetComponent<Body>() != null && _gCon != null) _gCon.scoreUshiby += points;
+            var part = collider.GetComponent<Chassis>();
+            if (part != null)
+            {
+                part.DetachChassis(ChassisBreakForce);
+                if (_gCon != null) _gCon.scoreKuvirok += points;
+            }
         }
     }
 

@@ -25,11 +25,7 @@ public sealed class HeadlessPlay
         var store = _engine.Store;
         string[] choiceKeys = [SaveKeys.CurLevel, SaveKeys.CurPlayer, SaveKeys.CurPose];
         var choiceBefore = choiceKeys.Select(k => (Key: k, Had: store.HasKey(k), Value: store.GetInt(k))).ToArray();
-        store.SetInt(SaveKeys.CurLevel, level);
-        store.SetInt(SaveKeys.CurPlayer, player);
-        store.SetInt(SaveKeys.CurPose, 0);
-        _engine.Scenes.LoadScene(GameSceneIndex);
-        Frames(3);
+        Load(level, player);
 
         var settings = _engine.FindObjectOfType<LevelSettings>()
             ?? throw new InvalidOperationException("the game scene has no level settings");
@@ -96,11 +92,23 @@ public sealed class HeadlessPlay
         };
     }
 
+    /// <summary>Saves the level and player as the player's choice, loads the game scene and runs its first frames.</summary>
+    public void Load(int level, int player)
+    {
+        var store = _engine.Store;
+        store.SetInt(SaveKeys.CurLevel, level);
+        store.SetInt(SaveKeys.CurPlayer, player);
+        store.SetInt(SaveKeys.CurPose, 0);
+        _engine.Scenes.LoadScene(GameSceneIndex);
+        Frames(3);
+    }
+
     private static string? Missing(string option, int index, List<ObjectTemplate?> shipped) =>
         index < shipped.Count && shipped[index] != null ? null : $"{option} {index}: the game has {option[2..]}s 0 to {shipped.Count - 1}";
 
+    /// <summary>Holds "Jump" until the power bar shows <paramref name="charge"/> and lets go; returns the charge used.</summary>
     // The swing is |cos 4t| of game time: hold until it passes near the wanted charge, within one full swing.
-    private float Launch(PlayerForce figure, float charge)
+    public float Launch(PlayerForce figure, float charge)
     {
         var input = _engine.Input;
         input.Press(VirtualButtons.Jump, InputSource);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
@@ -62,6 +63,13 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     /// <summary>One physics step of <paramref name="dt"/> seconds, then the contact and trigger hooks of that step.</summary>
     internal void Step(float dt)
     {
+        var meter = Meter;
+        long start = 0, bytesAtStart = 0;
+        if (meter != null)
+        {
+            bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            start = Stopwatch.GetTimestamp();
+        }
         StepCount++;
         LastStepTime = dt;
         SyncJoints();
@@ -84,8 +92,23 @@ public sealed partial class PhysicsWorld2D : IPoseListener
 
         CheckJointBreaks(dt);
         AfterStepAndWriteBackPoses();
+        if (meter == null)
+        {
+            _contacts.Dispatch();
+            return;
+        }
+        long dispatchStart = Stopwatch.GetTimestamp();
+        long bytesAtDispatch = GC.GetAllocatedBytesForCurrentThread();
         _contacts.Dispatch();
+        long end = Stopwatch.GetTimestamp();
+        meter.Record(dt, start, dispatchStart, end, bytesAtStart, bytesAtDispatch, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    /// <summary>When set, every step reports its time and allocations to it.</summary>
+    public PhysicsStepMeter? Meter { get; set; }
+
+    /// <summary>The engine's world, for benchmarks that copy it.</summary>
+    internal World EngineWorld => _world;
 
     // ---------------------------------------------------------------- bodies
 

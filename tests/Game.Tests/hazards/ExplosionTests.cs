@@ -95,6 +95,28 @@ public class ExplosionTests
         Assert.False(bot.Rigidbody(0).IsKinematic);
     }
 
+    [Fact]
+    public void ABlastBreaksAVehicleApartUnseatsItsRiderAndScoresFlips()
+    {
+        var world = HazardWorld.Create();
+        world.Effects._hitGarbage = world.Data.GetTemplate("templates/effects/debris.json");
+        world.Ground(0);
+        var car = world.Spawn("templates/players/car.json", new Vector3(0, 1.5f, 0));
+        world.Seconds(0.5f);
+        var parts = car.GetComponentsInChildren<Chassis>();
+        Assert.NotEmpty(parts);
+        Assert.All(parts, p => Assert.False(p._detach));
+        var rider = car.GetComponent<PlayerForce>()!;
+        Assert.False(rider.dismount);
+
+        HazardWorld.Crate(world, new Vector2(-4, 1)).Boom();
+        Assert.All(parts, p => Assert.True(p._detach, $"{p.Name} is still attached"));
+        Assert.True(rider.dismount);
+        // Each part scores trunc(|F|) / 100 flips, |F| = (30 - r) x 200 x its mass.
+        int expected = parts.Sum(p => (int)ItemsTnt.BlastForce(new Vector2(-4, 1), p.Transform.Position2D, p.GetComponent<Rigidbody2D>()!.Mass).Length() / 100);
+        Assert.Equal(expected, world.Controller.scoreKuvirok);
+    }
+
     [Theory]
     [InlineData(11f, true)]
     [InlineData(9f, false)]

@@ -38,6 +38,23 @@ public class LevelSetTests
         }
     }
 
+    [Theory]
+    [InlineData(0, "First Steps")]
+    [InlineData(12, "Long Drop")]
+    [InlineData(15, "Gauntlet")]
+    public void TheMainMenuHasAButtonForEachOfTheSeventeenLevels(int level, string name)
+    {
+        var game = TestGame.Start();
+        // Every level bought, so that every level button takes clicks.
+        for (int n = 1; n <= 16; n++) game.Store.SetInt(SaveKeys.Unlock(SaveKeys.LevelPrefix, n), 1);
+        game.Load(1);
+        for (int i = 0; i < 17; i++) game.Object($"Menu/Levels/Level{i}");
+        Assert.Null(game.Engine.Find("Menu/Levels/Level17"));
+        game.Click($"Menu/Levels/Level{level}");
+        Assert.Equal(HeadlessPlay.GameSceneIndex, game.Engine.Scenes.ActiveSceneIndex);
+        Assert.Equal(name, game.Find<LevelSettings>().Level!.Name);
+    }
+
     [Fact]
     public void EveryHazardIsUsedSomewhereInTheSet()
     {

@@ -31,8 +31,9 @@ public class HeadlessPlayTests
         Assert.Equal(play.CoinsAfter, game.Store.GetInt(SaveKeys.TotalScore));
     }
 
-    // The figures the levels are played with: on foot and from the cannon.
-    private static readonly int[] Figures = [0, 1];
+    // On foot, from the cannon, in the car and in the truck; level 16 also with the dragster it is built for.
+    private static readonly int[] Figures = [0, 1, 4, 6];
+    private const int RiderLevel = 16, RiderPlayer = 18;
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
@@ -40,7 +41,7 @@ public class HeadlessPlayTests
     {
         int blasts = 0;
         bool hasCrates = false;
-        foreach (int player in Figures)
+        foreach (int player in level == RiderLevel ? [.. Figures, RiderPlayer] : Figures)
         {
             var game = TestGame.Start();
             var play = new HeadlessPlay(game.Engine).Play(level, player, charge: 1f, maxGameSeconds: 30f);

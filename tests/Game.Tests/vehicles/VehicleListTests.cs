@@ -55,4 +55,17 @@ public class VehicleListTests
         Assert.True(car._spine.Transform.Position.X > start.X + 1, $"the car did not drive off: {car._spine.Transform.Position.X - start.X}");
         Assert.True(game.Object("Canvas/UI_controller/Dismount").ActiveSelf);
     }
+
+    [Fact]
+    public void TheCannonsMuzzleFlashesWhenItFires()
+    {
+        var game = GameScene(1);
+        var cannon = game.Find<LevelSettings>().Player!;
+        var muzzle = cannon.Transform.Find("Muzzle")!.GameObject;
+        game.Step(10);
+        Assert.False(muzzle.ActiveSelf);
+        game.Hold(VirtualButtons.Jump, 10);
+        game.Step();
+        Assert.True(muzzle.ActiveSelf);
+    }
 }

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.Bench;
+
+/// <summary>
+/// The game's frames and a bare copy of its physics, side by side in rounds. Each round copies the game's world
+/// as it stands, runs game frames until the round's physics steps are done, then steps the copy through the same
+/// step lengths. It keeps the time and bytes of each side, and the bytes the game's frames allocated outside the
+/// platform's part of the physics step.
+/// </summary>
+internal sealed class SteppingComparison(Engine engine)
+{
+    private readonly PhysicsStepMeter _meter = new();
+    private readonly List<float> _stepLengths = new(4096);
+    private readonly List<double> _ratios = new();
+
+    public int StepsPerRound { get; init; } = 100;
+    /// <summary>A round that has not reached its steps after this many frames ends anyway (slow motion steps rarely).</summary>
+    public int MaxFramesPerRound { get; init; } = 400;
+
+    public long Steps { get; private set; }
+    public long Frames { get; private set; }
+    public double GameSeconds { get; private set; }
+    public double BareSeconds { get; private set; }
+    public long PlatformBytes { get; private set; }
+    public long BareBytes { get; private set; }
+    public long FrameBytes { get; private set; }
+    public double BodiesStepped { get; private set; }
+
+    /// <summary>Median over rounds of the game's time per step over the copy's.</summary>
+    public double Ratio => Median(_ratios);
+    public double WorstRatio => _ratios.Count == 0 ? double.NaN : _ratios.Max();
+
+    /// <summary>Steps that both sides take after the copy before the round is measured: the copy's broad phase
+    /// finds its pairs afresh and its contacts have no warm start in its first steps; then the copy's bodies take
+    /// the game's sleep states.</summary>
+    public int SettlingSteps { get; init; } = 10;
+
+    public void Round()
+    {
+        var bare = BareWorld.CopyOf(engine.Physics);
+        GameFrames(SettlingSteps);
+        bare.Step(_stepLengths);
+        bare.SyncSleep();
+        var (frames, frameBytes) = GameFrames(StepsPerRound);
+        if (_meter.Steps == 0) return;
+        // The same step lengths (slow motion shortens them).
+        long bareBefore = GC.GetAllocatedBytesForCurrentThread();
+        double bareSeconds = bare.Step(_stepLengths);
+        long bareBytes = GC.GetAllocatedBytesForCurrentThread() - bareBefore;
+
+        double gameSeconds = _meter.StepSeconds;
+        _ratios.Add(gameSeconds / bareSeconds);
+        Steps += _meter.Steps;
+        Frames += frames;
+        GameSeconds += gameSeconds;
+        BareSeconds += bareSeconds;
+        PlatformBytes += _meter.PlatformBytes;
+        BareBytes += bareBytes;
+        FrameBytes += frameBytes;
+        BodiesStepped += (double)bare.BodyCount * _meter.Steps;
+    }
+
+    /// <summary>Game frames until <paramref name="steps"/> physics steps are done (or the frame limit); the step
+    /// lengths are left in <see cref="_stepLengths"/>, the meter holds the steps' cost.</summary>
+    private (int Frames, long FrameBytes) GameFrames(int steps)
+    {
+        var physics = engine.Physics;
+        physics.Meter = _meter;
+        _meter.Reset();
+        _stepLengths.Clear();
+        long frameBytes = 0;
+        int frames = 0;
+        while (_meter.Steps < steps && frames < MaxFramesPerRound)
+        {
+            long stepsBefore = _meter.Steps, platformBytes = _meter.PlatformBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.RunFrame(GameSession.FrameSeconds);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (long s = stepsBefore; s < _meter.Steps; s++) _stepLengths.Add(_meter.LastStepTime);
+            frameBytes += allocated - (_meter.PlatformBytes - platformBytes);
+            frames++;
+        }
+        physics.Meter = null;
+        return (frames, frameBytes);
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.Order().ToList();
+        int n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+}

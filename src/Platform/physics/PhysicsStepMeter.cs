@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace RagdollGauntlet.Platform;
+
+/// <summary>
+/// Counts what the physics steps cost while it is installed on <see cref="PhysicsWorld2D.Meter"/>: their time,
+/// with the contact hooks' delivery apart, and the managed bytes the platform's part of each step allocated
+/// (the engine's step, contact tracking and pose write-back; the hooks the step delivers are game code and are
+/// counted apart). Benchmarks and the frame statistics read it; without one the step measures nothing.
+/// </summary>
+public sealed class PhysicsStepMeter
+{
+    public long Steps { get; private set; }
+
+    /// <summary>Stopwatch ticks of whole steps, hook delivery included.</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks spent delivering the contact and trigger hooks.</summary>
+    public long DispatchTicks { get; private set; }
+
+    /// <summary>Bytes the platform's part of the steps allocated on the stepping thread.</summary>
+    public long PlatformBytes { get; private set; }
+
+    /// <summary>Bytes the delivered hooks allocated.</summary>
+    public long DispatchBytes { get; private set; }
+
+    /// <summary>Length of the most recent step, seconds of game time.</summary>
+    public float LastStepTime { get; private set; }
+
+    public double StepSeconds => (double)StepTicks / Stopwatch.Frequency;
+
+    public void Reset()
+    {
+        Steps = StepTicks = DispatchTicks = PlatformBytes = DispatchBytes = 0;
+    }
+
+    internal void Record(float dt, long start, long dispatchStart, long end, long bytesAtStart, long bytesAtDispatch, long bytesAtEnd)
+    {
+        Steps++;
+        LastStepTime = dt;
+        StepTicks += end - start;
+        DispatchTicks += end - dispatchStart;
+        PlatformBytes += bytesAtDispatch - bytesAtStart;
+        DispatchBytes += bytesAtEnd - bytesAtDispatch;
+    }
+}
