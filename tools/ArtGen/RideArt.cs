@@ -65,6 +65,8 @@ public static class RideArt
         yield return Entry("veh_dragster", 4.4f, 1.2f, Dragster);
         yield return Entry("veh_dragster_wing", 0.8f, 0.7f, DragsterWing);
 
+        yield return Entry("nitro", 0.7f, 1.0f, NitroCanister);
+
         // The vehicle list's pictures: each ride whole, its parts where its template puts them (the ride's
         // own origin is its spawn point; the ground lies 2 below it).
         yield return Icon("icon_ride_bicycle", 0.05f, -1.3f, 2.2f, [(BikeFrame, 0, -0.9f), (Crank, 0.05f, -1.35f)], ("wheel_bike", -0.8f, -1.55f), ("wheel_bike", 0.85f, -1.55f));
@@ -420,6 +422,16 @@ public static class RideArt
         Fill(c, Box(-1.2f, 0.02f, 0.3f, 0.17f, 0.06f), SteelDark, 3);
         Fill(c, Bar(-1.4f, 0.15f, -1.55f, 0.35f, 0.05f), Steel, 2);
         Fill(c, Bar(-1.1f, 0.15f, -1.0f, 0.35f, 0.05f), Steel, 2);
+    }
+
+    private static void NitroCanister(Canvas c)
+    {
+        var blue = Rgba.Hex("2D7FF9");
+        Fill(c, Box(0, 0.38f, 0.09f, 0.06f, 0.02f), Steel, 3);
+        Painted(c, Box(0, -0.05f, 0.24f, 0.38f, 0.12f), blue, 0.33f, -0.43f);
+        c.Fill(Box(0, -0.05f, 0.24f, 0.08f, 0)(c).Within(Box(0, -0.05f, 0.24f, 0.38f, 0.12f)(c).Shrink(Line(4))), Glyph);
+        Fill(c, Poly(0.04f, 0.02f, -0.08f, -0.07f, -0.01f, -0.07f, -0.05f, -0.14f, 0.08f, -0.04f, 0.01f, -0.04f), Accent, 2);
+        c.Fill(Box(-0.13f, 0.05f, 0.03f, 0.22f, 0.03f)(c), Rgba.Hex("FFFFFF", 0.35f));
     }
 
     private static void DragsterWing(Canvas c)
