@@ -46,7 +46,9 @@ public class RunFlowTests
         Assert.Equal(("MainMenu", 0, 0), (game.Engine.Scenes.ActiveSceneName, game.Store.GetInt(SaveKeys.Zapusk, -1), game.Store.GetInt("Blood", -1)));
         var menuController = Controller(game);
         Assert.True(menuController._demoMode);
-        Assert.Equal((0.25f, 0.0075f), (game.Engine.Time.TimeScale, game.Engine.Time.FixedDeltaTime));
+        // The demo car's DemoWheel runs after the run controller: the menu keeps the car's normal time.
+        Assert.False(game.Find<DemoWheel>().slowMo);
+        Assert.Equal((1f, 0.02f), (game.Engine.Time.TimeScale, game.Engine.Time.FixedDeltaTime));
 
         // The first level button starts level 0 (the others are locked on a fresh start).
         game.Click("Menu/Levels/Level0");
@@ -173,7 +175,8 @@ public class RunFlowTests
         game.Click("Canvas/PauseMenu/Panel/Menu");
         Assert.Equal(["ShowPause", "ShowYS"], game.Activity.Calls);
         Assert.Equal(1, game.Engine.Scenes.ActiveSceneIndex);
-        Assert.Equal(0.25f, game.Engine.Time.TimeScale);
+        // Not the pause's standstill: the menu's demo car sets its own time.
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
     }
 
     [Fact]
