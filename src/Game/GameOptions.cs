@@ -22,10 +22,15 @@ public sealed class GameOptions
     public int? Level { get; private set; }
     public int? Player { get; private set; }
     public float? Charge { get; private set; }
+    /// <summary>Where the played run's replay GIF goes (needs the window and the play options).</summary>
+    public string? ReplayExport { get; private set; }
     public int Seed { get; private set; } = 12345;
     public string? CountryUrl { get; private set; }
     public string? PromoUrl { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>A run is to be played hands-free: any of --level, --player and --charge was given.</summary>
+    public bool Plays => Level.HasValue || Player.HasValue || Charge.HasValue;
 
     /// <summary>The game's own options; the window's (frames, scene, screenshot, size...) are parsed by the platform first.</summary>
     public const string Usage = """
@@ -35,9 +40,10 @@ public sealed class GameOptions
           --check-data        check every data file and exit (non-zero on faults)
           --report PATH       write a JSON report of the run at exit
           --lang CODE         interface language (EN, RU), instead of the system's
-          --level N           play level N (with --player, --charge: a headless run)
+          --level N           play level N hands-free (with --player, --charge; headless or in the window)
           --player P          player template index
           --charge C          launch charge from 0 to 1
+          --replay-export PATH  in the window: when the played run ends, write its replay as a GIF and exit
           --seed N            random seed
           --country-url URL   the country service asked by the consent check
           --promo-url URL     the folder holding the cross-promotion files ico.png and url.txt
@@ -70,6 +76,7 @@ public sealed class GameOptions
                 case "--level": o.Level = NonNegative(a, Int()); break;
                 case "--player": o.Player = NonNegative(a, Int()); break;
                 case "--charge": o.Charge = Fraction(a, Value()); break;
+                case "--replay-export": o.ReplayExport = WritableFile(a, Value()); break;
                 case "--seed": o.Seed = Int(); break;
                 case "--country-url": o.CountryUrl = WebAddress(a, Value()); break;
                 case "--promo-url": o.PromoUrl = WebAddress(a, Value()); break;

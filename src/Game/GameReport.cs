@@ -52,6 +52,8 @@ public sealed class GameReport
     public string? PlayerName { get; set; }
     public int? Tumbles { get; set; }
     public int? PartsDetached { get; set; }
+    public int? ReplaySteps { get; set; }
+    public int? ReplayMarkers { get; set; }
 
     public GameReport With(PlayResult play)
     {
@@ -69,6 +71,7 @@ public sealed class GameReport
         SlowMoBursts = play.SlowMoBursts;
         (LevelName, Blasts, ArrowHits, Fires, LightningHits) = (play.LevelName, play.Blasts, play.ArrowHits, play.Fires, play.LightningHits);
         (PlayerName, Tumbles, PartsDetached) = (play.PlayerName, play.Tumbles, play.PartsDetached);
+        (ReplaySteps, ReplayMarkers) = (play.ReplaySteps, play.ReplayMarkers);
         return this;
     }
 

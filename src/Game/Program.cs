@@ -25,6 +25,10 @@ public static class Program
             return 0;
         }
         if (options.CheckData) return GameBootstrap.CheckData(options, Console.Out);
+        if (options.ReplayExport != null && window.Headless)
+            return Refuse("--replay-export draws every frame of the GIF in the window: it cannot run with --headless");
+        if (options.ReplayExport != null && !options.Plays)
+            return Refuse("--replay-export writes the replay of a played run: give --level (and --player, --charge) too");
         if (!window.Headless && !Display.Available()) return Refuse(Display.MissingMessage);
         if (!GameBootstrap.DataIsSound(options, Console.Error)) return 2;
         try
@@ -49,7 +53,14 @@ public static class Program
         // Headless frames run faster than real time: a web fetch takes none of them, so a run ends alike on any machine.
         engine.AwaitOutsideWork = window.Headless;
         AudioMaster.Install(engine, window.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent(engine.Log));
-        if (window.Headless && (options.Level.HasValue || options.Player.HasValue || options.Charge.HasValue)) return PlayHeadless(engine, options);
+        if (window.Headless && options.Plays) return PlayHeadless(engine, options, window.FrameStats);
+        HandsFreePlay? handsFree = null;
+        if (options.Plays)
+        {
+            // The run's own scene from the first frame; the play's script then sets the choice and loads it again.
+            window.StartScene = HeadlessPlay.GameSceneIndex;
+            handsFree = HandsFreePlay.Install(engine, options.Level ?? 0, options.Player ?? 0, options.Charge ?? 1f, options.ReplayExport);
+        }
         // In the window a scene whose data fails shows its faults; a run without one ends naming them (exit code 2).
         if (!window.Headless) engine.Scenes.BuildFailed = (scene, fault) => DataFaultScreen.Show(engine, scene, fault);
         var host = new DesktopHost(engine, window, GameIdentity.Current)
@@ -57,8 +68,11 @@ public static class Program
             DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont),
         };
         int code = host.Run();
-        if (options.ReportPath != null) GameReport.Of(engine).Write(options.ReportPath);
-        return code;
+        var report = GameReport.Of(engine);
+        if (handsFree?.Result is { } play) report.With(play);
+        if (options.ReportPath != null) report.Write(options.ReportPath);
+        else if (handsFree != null) Console.WriteLine(report.ToJson());
+        return code != 0 ? code : handsFree?.ExitCode ?? 0;
     }
 
     /// <summary>A command line the game cannot run: one line on standard error, exit code 2.</summary>
@@ -69,17 +83,20 @@ public static class Program
     }
 
     /// <summary>One run from the launch to the end-of-run window; exits 3 when the window never opened.</summary>
-    private static int PlayHeadless(Engine engine, GameOptions options)
+    private static int PlayHeadless(Engine engine, GameOptions options, bool frameStats)
     {
         PlayResult play;
+        var stats = frameStats ? new FrameStats() : null;
         try
         {
-            play = new HeadlessPlay(engine).Play(options.Level ?? 0, options.Player ?? 0, options.Charge ?? 1f);
+            play = new HeadlessPlay(engine) { Stats = stats }.Play(options.Level ?? 0, options.Player ?? 0, options.Charge ?? 1f);
         }
         catch (OptionException e)
         {
             return Refuse(e.Message);
         }
+        // Standard output carries the report.
+        if (stats != null) Console.Error.WriteLine(stats);
         var report = GameReport.Of(engine).With(play);
         if (options.ReportPath != null) report.Write(options.ReportPath);
         else Console.WriteLine(report.ToJson());

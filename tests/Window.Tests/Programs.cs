@@ -11,11 +11,14 @@ public static class Programs
 /// <summary>Where window tests keep their screenshots for people to look at: artifacts/NAME at the repository's root.</summary>
 public static class Artifacts
 {
-    public static string Folder(string name)
+    public static string Folder(string name) => System.IO.Path.Combine(RepositoryRoot(), "artifacts", name);
+
+    /// <summary>The folder of the solution file above the test program.</summary>
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            if (File.Exists(System.IO.Path.Combine(dir.FullName, "RagdollGauntlet.slnx"))) return System.IO.Path.Combine(dir.FullName, "artifacts", name);
+            if (File.Exists(System.IO.Path.Combine(dir.FullName, "RagdollGauntlet.slnx"))) return dir.FullName;
         }
         throw new DirectoryNotFoundException("no RagdollGauntlet.slnx above " + AppContext.BaseDirectory);
     }

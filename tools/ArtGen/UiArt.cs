@@ -28,6 +28,23 @@ public static class UiArt
         yield return new SpriteEntry("badge_ribbon", 240, 72, BadgeRibbon) { Border = [56, 20, 56, 20] };
         yield return new SpriteEntry("pixel_white", 4, 4, c => c.Fill(Shape.Rect(0, 0, 4, 4), Rgba.Hex("FFFFFF")), "stretched over the screen for fades");
         yield return new SpriteEntry("vignette", 512, 288, Vignette, "stretched over the screen");
+        yield return new SpriteEntry("app_icon", 256, 256, AppIcon, "the program's icon in a desktop's menus (the package ships it)");
+    }
+
+    /// <summary>A figure tumbling head first over an accent tile.</summary>
+    private static void AppIcon(Canvas c)
+    {
+        var tile = Shape.RoundBox(128, 128, 122, 122, 44);
+        c.Outlined(tile, Paint.Linear(0, 0, Accent.Lighter(0.15f), 0, 256, AccentDark), Outline, 8);
+        const float limb = 13;
+        var figure = Shape.Union(
+            Shape.Capsule(150, 100, 104, 150, limb + 4),  // torso
+            Shape.Capsule(150, 100, 200, 78, limb),       // arm up
+            Shape.Capsule(146, 108, 182, 150, limb),      // arm down
+            Shape.Capsule(104, 150, 62, 132, limb),       // leg back
+            Shape.Capsule(104, 150, 90, 200, limb));      // leg down
+        c.Outlined(figure, Body, Outline, 7);
+        c.Outlined(Shape.Circle(170, 60, 30), Body, Outline, 7);
     }
 
     private static IEnumerable<(string State, Rgba Face, Rgba Lip, float Sink)> ButtonStates()

@@ -44,7 +44,11 @@ public sealed class Arrow : Component
             if (other.GetComponent<Body>() != null)
             {
                 var controller = Engine.FindObjectOfType<GameController>();
-                if (controller != null) controller.scoreUshiby += HitPoints;
+                if (controller != null)
+                {
+                    controller.scoreUshiby += HitPoints;
+                    controller.ReportScore(Transform.Position, HitPoints, HitKinds.Arrow, other);
+                }
                 HazardTally.Of(Engine).ArrowHits++;
             }
             got = true;

@@ -92,12 +92,20 @@ public sealed class ItemsTnt : Component
             target.AddForce(force);
             collider.GetComponent<ItemsTnt>()?.Boom();
             int points = (int)force.Length() / ScoreDivisor;
-            if (collider.GetComponent<Body>() != null && _gCon != null) _gCon.scoreUshiby += points;
+            if (collider.GetComponent<Body>() != null && _gCon != null)
+            {
+                _gCon.scoreUshiby += points;
+                _gCon.ReportScore(collider.Transform.Position, points, HitKinds.Blast, collider.GameObject);
+            }
             var part = collider.GetComponent<Chassis>();
             if (part != null)
             {
                 part.DetachChassis(ChassisBreakForce);
-                if (_gCon != null) _gCon.scoreKuvirok += points;
+                if (_gCon != null)
+                {
+                    _gCon.scoreKuvirok += points;
+                    _gCon.ReportScore(collider.Transform.Position, points, HitKinds.Blast, collider.GameObject);
+                }
             }
         }
     }

@@ -22,7 +22,7 @@ public sealed partial class Body
         {
             _pForce?.PlayLightning();
             HazardTally.Of(Engine).LightningHits++;
-            AddPoints(HazardEntryPoints);
+            AddPoints(HazardEntryPoints, HitKinds.Lightning);
         }
     }
 
@@ -40,13 +40,15 @@ public sealed partial class Body
         _fire.Transform.SetParent(Transform, worldPositionStays: true);
         _fire.Transform.LocalPosition = Vector3.Zero;
         HazardTally.Of(Engine).Fires++;
-        AddPoints(HazardEntryPoints);
+        AddPoints(HazardEntryPoints, HitKinds.Fire);
         Destroy(_fire, FireLifetime);
     }
 
-    private void AddPoints(int points)
+    private void AddPoints(int points, string kind)
     {
-        if (_gController != null) _gController.scoreUshiby += points;
+        if (_gController == null) return;
+        _gController.scoreUshiby += points;
+        _gController.ReportScore(Transform.Position, points, kind, GameObject);
     }
 
     public void PlayLightning() => StartSequence(Hitlightning());

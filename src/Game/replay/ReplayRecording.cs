@@ -238,6 +238,17 @@ public sealed class ReplayRecording
         chunk.Length += n;
     }
 
+    /// <summary>The scoring events that fall in the steps held, as markers counted from the first step held.</summary>
+    public List<ReplayMarker> MarkersOf(IReadOnlyList<ScoringEvent> events)
+    {
+        var markers = new List<ReplayMarker>();
+        foreach (var e in events)
+        {
+            if (e.Step >= FirstStep && e.Step < EndStep) markers.Add(new ReplayMarker((int)(e.Step - FirstStep), e.Kind, e.Points));
+        }
+        return markers;
+    }
+
     /// <summary>How long step <paramref name="step"/> lasted on screen in the run, in seconds.</summary>
     public float SecondsOf(long step)
     {

@@ -37,6 +37,17 @@ public sealed class ReplayTheatre : Component
     public string freeText = "free";
     /// <summary>A click on the bar this near a marker, in interface units, jumps to it.</summary>
     public float snapDistance = 14f;
+    public GameObject? _exportPanel;
+    public UiImage? _exportFill;
+    public Label? _exportLabel;
+    /// <summary>{0}: percent done.</summary>
+    public string exportFormat = "GIF {0:0}%";
+    /// <summary>{0}: the file written.</summary>
+    public string savedFormat = "saved {0}";
+    /// <summary>{0}: what went wrong.</summary>
+    public string failedFormat = "GIF failed: {0}";
+    /// <summary>The exported GIF's width in pixels; its height follows the window's shape.</summary>
+    public int gifWidth = 640;
     public float minZoom = 2f;
     public float maxZoom = 60f;
 
@@ -57,6 +68,10 @@ public sealed class ReplayTheatre : Component
     private Vector2? _dragFrom;
 
     public bool IsOpen { get; private set; }
+
+    /// <summary>The export under way or last finished, if any.</summary>
+    public ReplayExport? LastExport { get; private set; }
+    public bool Exporting => LastExport is { Done: false };
     public ReplayPlayhead? Playhead => _playhead;
     public ReplayRecording? Recording => _recording;
     public bool FollowCamera { get; private set; } = true;
@@ -106,7 +121,7 @@ public sealed class ReplayTheatre : Component
     /// <summary>Back to the end-of-run window, with the scene as it was.</summary>
     public void Close()
     {
-        if (!IsOpen) return;
+        if (!IsOpen || Exporting) return;
         IsOpen = false;
         foreach (var ghost in _ghosts) Engine.DestroyImmediate(ghost.GameObject);
         _ghosts.Clear();
@@ -129,6 +144,8 @@ public sealed class ReplayTheatre : Component
             _camera.OrthographicSize = _cameraSize;
         }
         _dragFrom = null;
+        _exportPanel?.SetActive(false);
+        LastExport = null;
         _controller!._pause = _wasPaused;
         GameObject.SetActive(false);
     }
@@ -159,29 +176,32 @@ public sealed class ReplayTheatre : Component
     {
         var scoring = _controller!.GetComponent<ScoringEvents>();
         if (scoring == null) return;
-        foreach (var e in scoring.Events)
+        _markerList.AddRange(_recording!.MarkersOf(scoring.Events));
+        if (marker == null || _markers == null) return;
+        foreach (var m in _markerList)
         {
-            if (e.Step < _recording!.FirstStep || e.Step >= _recording.EndStep) continue;
-            int step = (int)(e.Step - _recording.FirstStep);
-            _markerList.Add(new ReplayMarker(step, e.Kind, e.Points));
-            if (marker == null || _markers == null) continue;
-            var m = Engine.Instantiate(marker, parent: _markers.Transform);
-            var rect = m.GetComponent<UiRect>();
+            var tick = Engine.Instantiate(marker, parent: _markers.Transform);
+            var rect = tick.GetComponent<UiRect>();
             if (rect != null)
             {
-                float x = (float)(_playhead!.StartOf(step) / Math.Max(_playhead.Length, 1e-6));
+                float x = (float)(_playhead!.StartOf(m.Step) / Math.Max(_playhead.Length, 1e-6));
                 rect.AnchorMin = new Vector2(x, rect.AnchorMin.Y);
                 rect.AnchorMax = new Vector2(x, rect.AnchorMax.Y);
             }
-            var image = m.GetComponent<UiImage>();
-            if (image != null) image.Color = scoring.LookOf(e.Kind).color;
-            _markerObjects.Add(m);
+            var image = tick.GetComponent<UiImage>();
+            if (image != null) image.Color = scoring.LookOf(m.Kind).color;
+            _markerObjects.Add(tick);
         }
     }
 
     protected override void Update()
     {
         if (!IsOpen || _playhead == null) return;
+        if (Exporting)
+        {
+            TickExport();
+            return;
+        }
         var input = Engine.Input;
         if (input.GetButtonDown(VirtualButtons.ReplayPlay)) TogglePlay();
         if (input.GetButtonDown(VirtualButtons.ReplayStepBack)) StepBack();
@@ -207,8 +227,73 @@ public sealed class ReplayTheatre : Component
 
     public void ToggleReverse() => _playhead?.ToggleReverse();
 
-    /// <summary>Writes the replay as an animated picture; needs the window (see <see cref="ReplayExport"/>).</summary>
-    public void Export() => Engine.Log.Warning("replay export is not available yet");
+    /// <summary>Writes the whole replay as a GIF into the pictures folder.</summary>
+    public void Export()
+    {
+        var folder = ScreenshotFolder.Resolve(GameIdentity.Current.DataFolder());
+        ExportTo(ScreenshotFolder.NextFile(folder, "RagdollGauntlet-replay", ".gif"));
+    }
+
+    /// <summary>Writes the span between two markers (by their index on the bar) as a GIF into the pictures folder.</summary>
+    public void ExportSpan(int fromMarker, int toMarker)
+    {
+        if (_markerList.Count == 0) return;
+        var folder = ScreenshotFolder.Resolve(GameIdentity.Current.DataFolder());
+        int a = _markerList[Math.Clamp(fromMarker, 0, _markerList.Count - 1)].Step;
+        int b = _markerList[Math.Clamp(toMarker, 0, _markerList.Count - 1)].Step;
+        ExportTo(ScreenshotFolder.NextFile(folder, "RagdollGauntlet-replay", ".gif"), a, b);
+    }
+
+    /// <summary>
+    /// Writes recorded steps <paramref name="fromStep"/> to <paramref name="toStep"/> (the last when negative) as a
+    /// GIF at <paramref name="path"/>, at the run's own pace. It takes a frame of the window per GIF frame, so it
+    /// needs the window; without one it says so in the log.
+    /// </summary>
+    public void ExportTo(string path, int fromStep = 0, int toStep = -1)
+    {
+        if (!IsOpen || Exporting || _playhead == null) return;
+        var capture = Engine.Services.Get<IScreenCapture>();
+        if (capture == null)
+        {
+            Engine.Log.Error("the replay export draws every frame of the GIF: it needs the window");
+            return;
+        }
+        if (toStep < 0) toStep = _playhead.StepCount - 1;
+        _playhead.Pause();
+        _resumeAt = _playhead.Step;
+        var (steps, delay) = ReplayExport.Sample(_playhead, fromStep, toStep);
+        LastExport = new ReplayExport(path, steps, delay, gifWidth);
+        _exportPanel?.SetActive(true);
+    }
+
+    private int _resumeAt;
+
+    private void TickExport()
+    {
+        var export = LastExport!;
+        export.Tick(Engine.Services.Require<IScreenCapture>(), step =>
+        {
+            _playhead!.JumpTo(step);
+            Show();
+        });
+        if (_exportFill != null) _exportFill.FillAmount = export.Progress;
+        if (!export.Done)
+        {
+            SetText(_exportLabel, string.Format(CultureInfo.InvariantCulture, exportFormat, export.Progress * 100));
+            return;
+        }
+        if (export.Error != null)
+        {
+            Engine.Log.Error($"replay GIF '{export.Path}': {export.Error}");
+            SetText(_exportLabel, string.Format(CultureInfo.InvariantCulture, failedFormat, export.Error));
+        }
+        else
+        {
+            Engine.Log.Info($"replay saved to {export.Path}");
+            SetText(_exportLabel, string.Format(CultureInfo.InvariantCulture, savedFormat, System.IO.Path.GetFileName(export.Path)));
+        }
+        JumpTo(_resumeAt);
+    }
 
     public void ToggleCamera()
     {

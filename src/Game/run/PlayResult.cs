@@ -28,4 +28,7 @@ public sealed class PlayResult
     public string PlayerName { get; init; } = "";
     public int Tumbles { get; init; }
     public int PartsDetached { get; init; }
+    /// <summary>The physics steps the replay holds and its markers (one per scoring event it covers).</summary>
+    public int ReplaySteps { get; init; }
+    public int ReplayMarkers { get; init; }
 }

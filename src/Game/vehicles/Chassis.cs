@@ -81,6 +81,7 @@ public sealed class Chassis : Component
         if (impact > ScoringImpact && _gController != null)
         {
             _gController.scoreKuvirok += (int)impact;
+            _gController.ReportScore(new Vector3(collision.GetContact(0).Point, 0), (int)impact, HitKinds.Tumble, GameObject);
             ImpactTally.Of(Engine).Tumbles++;
         }
         if (impact <= DetachImpact || _detach) return;

@@ -14,6 +14,7 @@ internal sealed class RaylibPresenter : IPresenter, IScreenCapture, IDisposable
     private readonly FontStore _fonts;
     private readonly UiPainter _ui;
     private readonly List<string> _captures = new();
+    private readonly List<Action<ScreenPixels>> _worldCaptures = new();
     private readonly Log _log;
     private Texture2D _vignette;
 
@@ -35,6 +36,8 @@ internal sealed class RaylibPresenter : IPresenter, IScreenCapture, IDisposable
 
     public void Capture(string path) => _captures.Add(Path.GetFullPath(path));
 
+    public void CaptureWorld(Action<ScreenPixels> done) => _worldCaptures.Add(done);
+
     /// <summary>Rasterises the default font now, so the first frame does not stall on it.</summary>
     public void Preload()
     {
@@ -53,6 +56,7 @@ internal sealed class RaylibPresenter : IPresenter, IScreenCapture, IDisposable
             var effects = camera.GetComponent<ScreenEffects>();
             if (effects != null && effects.IsActiveAndEnabled) DrawEffects(effects, screen);
         }
+        if (_worldCaptures.Count > 0) ReadWorld();
         _ui.Draw(engine);
         if (_captures.Count > 0) WriteCaptures();
         // The library's own F12 screenshot runs in here; its file is dropped (see SaveFileFilter), and so is its
@@ -139,6 +143,26 @@ internal sealed class RaylibPresenter : IPresenter, IScreenCapture, IDisposable
         }
         if (effects.OverlayEnabled && effects.OverlayColor.A > 0)
             Raylib.DrawRectangleRec(full, effects.OverlayColor.ToRaylib());
+    }
+
+    private unsafe void ReadWorld()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+            var pixels = new ScreenPixels(image.Width, image.Height, rgba);
+            var waiting = _worldCaptures.ToArray();
+            _worldCaptures.Clear();
+            foreach (var done in waiting) done(pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void WriteCaptures()

@@ -20,19 +20,19 @@ public static class ScreenshotFolder
         return dataFolderFallback;
     }
 
-    /// <summary>The next free numbered file in the folder.</summary>
-    public static string NextFile(string folder, string prefix)
+    /// <summary>The next free numbered file in the folder, of the given extension (".png" unless said).</summary>
+    public static string NextFile(string folder, string prefix, string extension = ".png")
     {
         int highest = 0;
         if (Directory.Exists(folder))
         {
-            foreach (var file in Directory.EnumerateFiles(folder, prefix + "-*.png"))
+            foreach (var file in Directory.EnumerateFiles(folder, prefix + "-*" + extension))
             {
                 var stem = Path.GetFileNameWithoutExtension(file)[(prefix.Length + 1)..];
                 if (int.TryParse(stem, out int n) && n > highest) highest = n;
             }
         }
-        return Path.Combine(folder, $"{prefix}-{highest + 1:D4}.png");
+        return Path.Combine(folder, $"{prefix}-{highest + 1:D4}{extension}");
     }
 
     private static string? ReadUserDirs(Func<string, string?> environment, string home)

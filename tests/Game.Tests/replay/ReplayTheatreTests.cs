@@ -11,14 +11,14 @@ public class ReplayTheatreTests
 {
     private sealed record Played(Engine Engine, LivePoseProbe Probe, PlayResult Result, ReplayTheatre Theatre);
 
-    private static Played PlayAndOpen()
+    private static Played PlayAndOpen(int level = 0)
     {
         var engine = GameBootstrap.CreateEngine(GameOptions.Parse([]), new MemorySettingsStore());
         engine.RethrowHookExceptions = true;
         engine.Log.WriteToConsole = false;
         AudioMaster.Install(engine, new SilentAudioBackend());
         var probe = LivePoseProbe.Install(engine);
-        var result = new HeadlessPlay(engine).Play(0, 0, 1f, maxGameSeconds: 30f);
+        var result = new HeadlessPlay(engine).Play(level, 0, 1f, maxGameSeconds: 30f);
         Assert.True(result.Ended, "the run never reached the end-of-run window");
         var theatre = engine.FindObjectOfType<ReplayTheatre>(includeInactive: true)!;
         theatre.Open();
@@ -96,12 +96,16 @@ public class ReplayTheatreTests
         Assert.Equal(expected - 1, theatre.Playhead.Step);
     }
 
-    [Fact]
-    public void TheMarkersAreTheRunsScoringEventsAndClosingPutsTheSceneBack()
+    // Every shipped level: its hazards score too (arrows, blasts, fire, lightning), each with a marker.
+    [Theory]
+    [MemberData(nameof(HeadlessPlayTests.ShippedLevels), MemberType = typeof(HeadlessPlayTests))]
+    public void TheMarkersAreTheRunsScoringEventsAndClosingPutsTheSceneBack(int level)
     {
-        var (engine, _, result, theatre) = PlayAndOpen();
+        var (engine, _, result, theatre) = PlayAndOpen(level);
         var events = engine.FindObjectOfType<ScoringEvents>()!.Events;
-        Assert.Equal(result.Fractures + result.Bruises, theatre.Markers.Count);
+        var controller = engine.FindObjectOfType<GameController>()!;
+        Assert.Equal(controller.scoreUshiby + controller.scorePerelomy + controller.scoreKuvirok, events.Sum(e => e.Points));
+        Assert.True(theatre.Markers.Count >= result.Fractures + result.Bruises + result.Tumbles);
         Assert.Equal(events.Select(e => (e.Step, e.Kind)), theatre.Markers.Select(m => (m.Step + theatre.Recording!.FirstStep, m.Kind)));
 
         // Jumping to a marker shows the step of its event.

@@ -41,6 +41,37 @@ public class CommandLineTests
         Assert.Equal(2, Program.Main(["--headless", .. args]));
     }
 
+    // The replay export takes the window's frames, and a played run to take them from.
+    [Theory]
+    [InlineData("--headless", "--level", "0", "--replay-export", "out.gif")]
+    [InlineData("--headless", "--replay-export", "out.gif")]
+    public void TheReplayExportIsRefusedWithoutTheWindow(params string[] args)
+    {
+        using var dir = new TempDirectory();
+        var output = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(output);
+        try
+        {
+            Assert.Equal(2, Program.Main([.. args.Select(a => a == "out.gif" ? dir.File("out.gif") : a), "--store", dir.File("s.json")]));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Contains("--replay-export", output.ToString());
+        Assert.Contains("--headless", output.ToString());
+        Assert.False(File.Exists(dir.File("out.gif")));
+    }
+
+    [Fact]
+    public void TheReplayExportNeedsAPlayedRun()
+    {
+        Assert.Throws<OptionException>(() => GameOptions.Parse(["--replay-export", "/"]));
+        var options = GameOptions.Parse(["--replay-export", Path.Combine(Path.GetTempPath(), "never.gif")]);
+        Assert.False(options.Plays);
+    }
+
     [Fact]
     public void AReportThatCannotBeWrittenIsRefusedBeforeTheRun()
     {

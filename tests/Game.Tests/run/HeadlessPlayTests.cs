@@ -93,5 +93,8 @@ public class HeadlessPlayTests
         int score = root.GetProperty("score").GetInt32();
         Assert.Equal(root.GetProperty("coinsBefore").GetInt32() + score, root.GetProperty("coinsAfter").GetInt32());
         foreach (var name in new[] { "fractures", "bloodEffects", "slowMoBursts", "blasts", "arrowHits", "fires", "lightningHits" }) Assert.True(root.GetProperty(name).GetInt32() >= 0);
+        // The replay holds the run from the launch, with a marker for every scoring event.
+        Assert.True(root.GetProperty("replaySteps").GetInt32() > 50);
+        Assert.True(root.GetProperty("replayMarkers").GetInt32() >= root.GetProperty("fractures").GetInt32() + root.GetProperty("bruises").GetInt32());
     }
 }
