@@ -16,7 +16,7 @@ public sealed class RunReporter : Component
 
     private static readonly Checkpoint[] Checkpoints =
     [
-        new("menu", r => r.InScene(1) && r.FramesInScene > 60, 10, ["Menu/Levels/Level3"]),
+        new("menu", r => r.InScene(1) && r.FramesInScene > 60, 10, ["Menu/Levels/Level0"]),
         new("level", r => r.InScene(2) && r.FramesInScene > 40 && !r.Controller!._pause, 10, ["Canvas/UI_controller/TopRight/Pause", "Canvas/UI_controller/Jump"]),
         new("pause", r => r.InScene(2) && r.Controller!._pause && r.Engine.Find("Canvas/PauseMenu") != null, 10, ["Canvas/PauseMenu/Panel/Resume"]),
         new("resumed", r => r.InScene(2) && !r.Controller!._pause, 20, ["Canvas/UI_controller/Jump"]),

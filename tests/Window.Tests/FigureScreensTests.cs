@@ -41,20 +41,6 @@ public class FigureScreensTests
         XDo.Hold("keydown", "keyup", "space", holdMilliseconds);
     }
 
-    private static int Differing(PngImage a, PngImage b)
-    {
-        int n = 0;
-        for (int y = 0; y < a.Height; y += 3)
-        {
-            for (int x = 0; x < a.Width; x += 3)
-            {
-                var (p, q) = (a[x, y], b[x, y]);
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
-            }
-        }
-        return n;
-    }
-
     [WindowFact]
     public void TheFigureStandsInEachPoseFliesAfterTheLaunchAndTheRunEndsInTheWindow()
     {
@@ -65,12 +51,12 @@ public class FigureScreensTests
         // The poses differ where the figure stands, and only there: the rest of the screen is the same level.
         for (int i = 0; i < 3; i++)
         {
-            int changed = Differing(poses[i], poses[(i + 1) % 3]);
+            int changed = poses[i].Differing(poses[(i + 1) % 3]);
             Assert.InRange(changed, 40, 8000);
         }
 
         var flight = Shot("flight", Store(scratch, 1, 0), 100, window => Launch(window, 380));
-        Assert.True(Differing(flight, poses[0]) > 4000, "the view did not move with a flying figure");
+        Assert.True(flight.Differing(poses[0]) > 4000, "the view did not move with a flying figure");
 
         var end = Shot("end-of-run", Store(scratch, 1, 0), 960, window => Launch(window, 380));
         Assert.True(end.Brightness(540, 250, 740, 450) < 70, "no end-of-run panel in the middle");

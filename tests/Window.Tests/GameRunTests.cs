@@ -45,7 +45,7 @@ public class GameRunTests
         var window = XDo.WindowOf(game.Id);
 
         var menu = Buttons(game.WaitForLine("AT menu", RunWait));
-        Click(window, menu["Level3"]);
+        Click(window, menu["Level0"]);
 
         var level = Buttons(game.WaitForLine("AT level", RunWait));
         XDo.Run("key", "Escape");
@@ -71,7 +71,7 @@ public class GameRunTests
         }
 
         // Buttons are drawn where the game says they are: the level buttons and the orange round buttons.
-        Assert.True(IsOrange(png["menu"][menu["Level3"].X, menu["Level3"].Y + 20]), $"level button: {png["menu"][menu["Level3"].X, menu["Level3"].Y + 20]}");
+        Assert.True(IsOrange(png["menu"][menu["Level0"].X, menu["Level0"].Y + 20]), $"level button: {png["menu"][menu["Level0"].X, menu["Level0"].Y + 20]}");
         var pauseAt = level["Pause"];
         Assert.True(IsOrange(png["level"][pauseAt.X - 30, pauseAt.Y]), $"pause button: {png["level"][pauseAt.X - 30, pauseAt.Y]}");
         Assert.True(IsOrange(png["level"][level["Jump"].X - 55, level["Jump"].Y]), $"jump button: {png["level"][level["Jump"].X - 55, level["Jump"].Y]}");

@@ -46,6 +46,24 @@ public sealed class PngImage
         return sum / (3.0 * n);
     }
 
+    /// <summary>
+    /// How many pixels of a rectangle (the whole image when none is given), sampled every third one, differ from
+    /// the same pixel of <paramref name="other"/> by more than 60 in red, green and blue together.
+    /// </summary>
+    public int Differing(PngImage other, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)
+    {
+        int n = 0;
+        for (int y = y0; y < Math.Min(y1, Height); y += 3)
+        {
+            for (int x = x0; x < Math.Min(x1, Width); x += 3)
+            {
+                var (p, q) = (this[x, y], other[x, y]);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
+            }
+        }
+        return n;
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -19,6 +19,8 @@ public class RideScreensTests
         store.SetInt("curLevel", 0);
         store.SetInt("curPlayer", player);
         store.SetInt("curPose", 0);
+        // Every ride bought, so that the list's buttons take clicks.
+        for (int n = 1; n <= 18; n++) store.SetInt("veh" + n, 1);
         store.Flush();
         return path;
     }

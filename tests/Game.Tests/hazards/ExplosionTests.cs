@@ -74,6 +74,22 @@ public class ExplosionTests
         Assert.True(first.IsDestroyed, "a spent crate is removed 2 s after its blast");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABlastStartsSlowMotionOnlyWhenNoneIsRunning(bool alreadySlow)
+    {
+        var world = HazardWorld.Create();
+        var crate = HazardWorld.Crate(world, Vector2.Zero);
+        world.Frame();
+        world.Controller.slowMo = alreadySlow;
+        crate.Boom();
+        Assert.True(world.Controller.slowMo);
+        HazardWorld.GameSeconds(world, 0.5f);
+        // A burst of its own ends after 0.25 s of game time; one already running is left to whoever started it.
+        Assert.Equal(alreadySlow, world.Controller.slowMo);
+    }
+
     [Fact]
     public void AFigureSharingATopmostObjectWithAnythingInRangeIsWokenAndUnseated()
     {

@@ -45,6 +45,8 @@ public class LevelSetTests
     public void TheMainMenuHasAButtonForEachOfTheSeventeenLevels(int level, string name)
     {
         var game = TestGame.Start();
+        // Every level bought, so that every level button takes clicks.
+        for (int n = 1; n <= 16; n++) game.Store.SetInt(SaveKeys.Unlock(SaveKeys.LevelPrefix, n), 1);
         game.Load(1);
         for (int i = 0; i < 17; i++) game.Object($"Menu/Levels/Level{i}");
         Assert.Null(game.Engine.Find("Menu/Levels/Level17"));

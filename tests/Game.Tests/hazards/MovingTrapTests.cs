@@ -77,6 +77,29 @@ public class MovingTrapTests
         Assert.True(slams >= 3, $"the press slammed {slams} times in 8 s");
     }
 
+    [Fact]
+    public void TheManualRamPunchesOutOfItsHousingAndIsPushedBack()
+    {
+        var world = HazardWorld.Create();
+        var ram = world.Spawn("templates/hazards/ram.json", new Vector3(10, 5, 0)).GetComponentInChildren<Press>()!;
+        var slider = ram.GetComponent<SliderJoint2D>()!;
+        float minX = float.MaxValue;
+        int punches = 0;
+        bool wasOn = false;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            world.Frame();
+            float y = ram.Transform.LocalPosition.Y;
+            Assert.Equal(y >= slider.UpperTranslation, slider.UseMotor);
+            Assert.Equal(5f, ram.Transform.Position.Y, 2);
+            if (slider.UseMotor && !wasOn) punches++;
+            wasOn = slider.UseMotor;
+            minX = MathF.Min(minX, ram.Transform.Position.X);
+        }
+        Assert.True(minX < 7, $"the head reached only x {minX}");
+        Assert.True(punches >= 3, $"{punches} punches in 5 s");
+    }
+
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 3f)]   // (5 x speed, 0) and (-2 x speed, 0) in the same frame

@@ -52,6 +52,23 @@ public class FireAndLightningTests
         Assert.False(segment._fire.IsDestroyed);
     }
 
+    [Fact]
+    public void ABurningSegmentSetsOffTheCrateItReaches()
+    {
+        var world = HazardWorld.Create();
+        Area(world, Tags.Oil, new Vector2(0, 0.5f), new Vector2(2.4f, 1));
+        var crate = HazardWorld.Crate(world, new Vector2(6, 0.5f));
+        var figure = MiniFigure.Build(world, 0, null, "spine2");
+        figure[0].Transform.Position = new Vector3(-3, 0.5f, 0);
+        world.Frame();
+        crate.GetComponent<Rigidbody2D>()!.GravityScale = 0;
+        // Slow enough that the knock alone would not set the crate off.
+        figure.SetVelocity(0, new Vector2(4, 0));
+        HazardWorld.GameSeconds(world, 2.5f);
+        Assert.NotNull(figure[0]._fire);
+        Assert.True(crate.Spent);
+    }
+
     // Three segments, the first named "Head" and carrying a bone overlay, start inside nothing; the area is moved
     // over them all at once.
     private static (RagdollWorld World, MiniFigure Figure, GameObject Bone, GameObject Area) Electrified()

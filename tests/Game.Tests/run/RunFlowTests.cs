@@ -46,11 +46,13 @@ public class RunFlowTests
         Assert.Equal(("MainMenu", 0, 0), (game.Engine.Scenes.ActiveSceneName, game.Store.GetInt(SaveKeys.Zapusk, -1), game.Store.GetInt("Blood", -1)));
         var menuController = Controller(game);
         Assert.True(menuController._demoMode);
-        Assert.Equal((0.25f, 0.0075f), (game.Engine.Time.TimeScale, game.Engine.Time.FixedDeltaTime));
+        // The demo car's DemoWheel runs after the run controller: the menu keeps the car's normal time.
+        Assert.False(game.Find<DemoWheel>().slowMo);
+        Assert.Equal((1f, 0.02f), (game.Engine.Time.TimeScale, game.Engine.Time.FixedDeltaTime));
 
-        // The fourth level button starts level 3.
-        game.Click("Menu/Levels/Level3");
-        Assert.Equal((3, 0, false), (game.Store.GetInt(SaveKeys.CurLevel, -1), game.Store.GetInt(SaveKeys.CurPlayer, -1), game.Store.HasKey("veh11")));
+        // The first level button starts level 0 (the others are locked on a fresh start).
+        game.Click("Menu/Levels/Level0");
+        Assert.Equal((0, 0, false), (game.Store.GetInt(SaveKeys.CurLevel, -1), game.Store.GetInt(SaveKeys.CurPlayer, -1), game.Store.HasKey("veh11")));
         Assert.Equal(("test", 2), (game.Engine.Scenes.ActiveSceneName, game.Engine.Scenes.ActiveSceneIndex));
 
         var controller = Controller(game);
@@ -173,7 +175,8 @@ public class RunFlowTests
         game.Click("Canvas/PauseMenu/Panel/Menu");
         Assert.Equal(["ShowPause", "ShowYS"], game.Activity.Calls);
         Assert.Equal(1, game.Engine.Scenes.ActiveSceneIndex);
-        Assert.Equal(0.25f, game.Engine.Time.TimeScale);
+        // Not the pause's standstill: the menu's demo car sets its own time.
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
     }
 
     [Fact]
@@ -294,16 +297,16 @@ public class RunFlowTests
     {
         var game = ToGameScene();
         game.Step();
-        game.Click("Canvas/Hud/Customize/PoseNext");
+        game.Click("Canvas/Customize/PoseNext");
         Assert.Equal(1, game.Store.GetInt(SaveKeys.CurPose));
-        game.Click("Canvas/Hud/Customize/PoseBack");
-        game.Click("Canvas/Hud/Customize/PoseBack");
+        game.Click("Canvas/Customize/PoseBack");
+        game.Click("Canvas/Customize/PoseBack");
         int poses = game.Find<PlayerPose>().poses.Count;
         Assert.Equal(poses - 1, game.Store.GetInt(SaveKeys.CurPose));
         Assert.Single(game.Engine.FindObjectsOfType<PlayerForce>());
 
         game.Hold(VirtualButtons.Jump, 20);
         Assert.True(Controller(game).playing);
-        Assert.Null(game.Engine.Find("Canvas/Hud/Customize"));
+        Assert.Null(game.Engine.Find("Canvas/Customize"));
     }
 }

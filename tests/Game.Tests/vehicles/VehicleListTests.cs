@@ -14,19 +14,24 @@ public class VehicleListTests
     [Fact]
     public void EachItemButtonBuildsItsRideInTheFirstPoseAndThePoseArrowsShowOnlyForSeveralPoses()
     {
-        var game = GameScene(0);
+        var game = TestGame.Start();
+        game.Store.SetInt(SaveKeys.CurLevel, 0);
+        game.Store.SetInt(SaveKeys.CurPlayer, 0);
+        // Every ride bought, so that every item button takes clicks.
+        for (int n = 1; n <= 18; n++) game.Store.SetInt(SaveKeys.Unlock(SaveKeys.VehiclePrefix, n), 1);
+        game.Load(HeadlessPlay.GameSceneIndex);
         var settings = game.Find<LevelSettings>();
-        Assert.NotNull(game.Engine.Find("Canvas/Hud/Customize/PoseNext"));
+        Assert.NotNull(game.Engine.Find("Canvas/Customize/PoseNext"));
 
         for (int i = 0; i < settings.players.Count; i++)
         {
-            game.Click($"Canvas/Hud/Customize/Rides/Ride{i}");
+            game.Click($"Canvas/Customize/Rides/Ride{i}");
             Assert.Equal(i, game.Store.GetInt(SaveKeys.CurPlayer));
             Assert.Equal(0, game.Store.GetInt(SaveKeys.CurPose));
             Assert.Single(game.Engine.FindObjectsOfType<PlayerForce>());
             bool arrows = settings.Player!.GetComponent<PlayerPose>()!.poses.Count > 1;
-            Assert.Equal(arrows, game.Engine.Find("Canvas/Hud/Customize/PoseNext") != null);
-            Assert.Equal(arrows, game.Engine.Find("Canvas/Hud/Customize/PoseBack") != null);
+            Assert.Equal(arrows, game.Engine.Find("Canvas/Customize/PoseNext") != null);
+            Assert.Equal(arrows, game.Engine.Find("Canvas/Customize/PoseBack") != null);
         }
         Assert.Equal("Dragster", settings.Player!.Name);
     }
