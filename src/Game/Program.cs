@@ -53,7 +53,7 @@ public static class Program
         // Headless frames run faster than real time: a web fetch takes none of them, so a run ends alike on any machine.
         engine.AwaitOutsideWork = window.Headless;
         AudioMaster.Install(engine, window.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent(engine.Log));
-        if (window.Headless && options.Plays) return PlayHeadless(engine, options);
+        if (window.Headless && options.Plays) return PlayHeadless(engine, options, window.FrameStats);
         HandsFreePlay? handsFree = null;
         if (options.Plays)
         {
@@ -83,17 +83,20 @@ public static class Program
     }
 
     /// <summary>One run from the launch to the end-of-run window; exits 3 when the window never opened.</summary>
-    private static int PlayHeadless(Engine engine, GameOptions options)
+    private static int PlayHeadless(Engine engine, GameOptions options, bool frameStats)
     {
         PlayResult play;
+        var stats = frameStats ? new FrameStats() : null;
         try
         {
-            play = new HeadlessPlay(engine).Play(options.Level ?? 0, options.Player ?? 0, options.Charge ?? 1f);
+            play = new HeadlessPlay(engine) { Stats = stats }.Play(options.Level ?? 0, options.Player ?? 0, options.Charge ?? 1f);
         }
         catch (OptionException e)
         {
             return Refuse(e.Message);
         }
+        // Standard output carries the report.
+        if (stats != null) Console.Error.WriteLine(stats);
         var report = GameReport.Of(engine).With(play);
         if (options.ReportPath != null) report.Write(options.ReportPath);
         else Console.WriteLine(report.ToJson());

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using RagdollGauntlet.Platform;
 
 namespace RagdollGauntlet.Game;
@@ -19,12 +20,15 @@ public sealed class HeadlessPlay
 
     public HeadlessPlay(Engine engine) => _engine = engine;
 
+    /// <summary>When set, every frame this class runs itself is timed into it (there is no drawing headless).</summary>
+    public FrameStats? Stats { get; init; }
+
     /// <exception cref="OptionException">The game scene has no such level or player; the saved choice is left as it was.</exception>
     public PlayResult Play(int level, int player, float charge, float maxGameSeconds = 120f)
     {
         PlayResult? result = null;
         var script = Script(level, player, charge, maxGameSeconds, r => result = r);
-        while (script.MoveNext()) _engine.RunFrame(FrameSeconds);
+        while (script.MoveNext()) Frame();
         return result!;
     }
 
@@ -117,7 +121,7 @@ public sealed class HeadlessPlay
     public void Load(int level, int player)
     {
         var loading = Loading(level, player);
-        while (loading.MoveNext()) _engine.RunFrame(FrameSeconds);
+        while (loading.MoveNext()) Frame();
     }
 
     private IEnumerator<object?> Loading(int level, int player)
@@ -138,7 +142,7 @@ public sealed class HeadlessPlay
     {
         float used = 0;
         var launching = Launching(figure, charge, c => used = c);
-        while (launching.MoveNext()) _engine.RunFrame(FrameSeconds);
+        while (launching.MoveNext()) Frame();
         return used;
     }
 
@@ -159,5 +163,18 @@ public sealed class HeadlessPlay
         used(figure.Charge);
         input.Release(VirtualButtons.Jump, InputSource);
         yield return null;
+    }
+
+    private void Frame()
+    {
+        if (Stats == null)
+        {
+            _engine.RunFrame(FrameSeconds);
+            return;
+        }
+        int loads = _engine.Scenes.LoadCount;
+        long start = Stopwatch.GetTimestamp();
+        _engine.RunFrame(FrameSeconds);
+        Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, sceneLoaded: _engine.Scenes.LoadCount != loads);
     }
 }

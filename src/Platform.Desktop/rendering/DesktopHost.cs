@@ -19,6 +19,7 @@ public sealed class DesktopHost
     private MouseFeed _mouse = new();
     private readonly List<KeyboardKey> _pressed = new();
     private RaylibPresenter? _presenter;
+    private TimedPresenter? _timedPresenter;
     private float _volumeBeforeMute = -1;
 
     /// <param name="app">The window title, the fallback folder for screenshots and their file names come from it.</param>
@@ -65,8 +66,9 @@ public sealed class DesktopHost
         for (int i = 0; i < frames && !_engine.QuitRequested; i++)
         {
             var start = clock.Elapsed.TotalMilliseconds;
+            int loads = _engine.Scenes.LoadCount;
             _engine.RunFrame(dt);
-            Stats?.Add(clock.Elapsed.TotalMilliseconds - start);
+            Stats?.Add(clock.Elapsed.TotalMilliseconds - start, sceneLoaded: _engine.Scenes.LoadCount != loads);
         }
         if (Stats != null) Console.WriteLine(Stats);
         return 0;
@@ -97,7 +99,7 @@ public sealed class DesktopHost
             _mouse = new MouseFeed(X11ButtonEvents.TryOpen(_engine.Log));
             _presenter = new RaylibPresenter(_engine.Log) { DefaultFont = DefaultFont };
             _presenter.Preload();
-            _engine.Presenter = _presenter;
+            _engine.Presenter = Stats != null ? _timedPresenter = new TimedPresenter(_presenter) : _presenter;
             _engine.Services.Set<IScreenCapture>(_presenter);
             if (_options.ScreenshotPath != null && _options.Frames == null)
                 _engine.Log.Warning("--screenshot is taken after the last frame of a --frames run; ignored without --frames");
@@ -146,9 +148,10 @@ public sealed class DesktopHost
             bool lastFrame = _options.Frames is { } n && frame == n - 1;
             if (lastFrame && _options.ScreenshotPath != null) _presenter!.Capture(_options.ScreenshotPath);
 
+            int loads = _engine.Scenes.LoadCount;
             _engine.RunFrame(focus.IsPaused ? 0 : realDt);
             frame++;
-            Stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000);
+            Stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000, _timedPresenter?.TakeMilliseconds() ?? 0, _engine.Scenes.LoadCount != loads);
             if (lastFrame) break;
             if (focus.IsPaused) Thread.Sleep(15); // nothing moves: spare the processor
         }

@@ -17,11 +17,18 @@ public static class AssetChecker
         var faults = new List<DataFault>();
         var files = Directory.GetFiles(root, "*", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
-        foreach (var full in files)
+        // Decoding dominates a start-up; the files are independent, so they are decoded side by side and their
+        // faults reported in file order.
+        var found = new DataFault?[files.Length];
+        Parallel.For(0, files.Length, i =>
         {
-            var relative = DataPath.Relative(root, full);
+            var full = files[i];
             var error = CheckFile(full, out var sidecarAtFault);
-            if (error != null) faults.Add(new DataFault(sidecarAtFault ? DataPath.Relative(root, Sprite.SidecarPath(full)) : relative, "", "", error));
+            if (error != null) found[i] = new DataFault(DataPath.Relative(root, sidecarAtFault ? Sprite.SidecarPath(full) : full), "", "", error);
+        });
+        foreach (var fault in found)
+        {
+            if (fault != null) faults.Add(fault);
         }
         foreach (var font in requiredFonts)
         {

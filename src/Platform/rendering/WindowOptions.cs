@@ -17,7 +17,7 @@ namespace RagdollGauntlet.Platform;
 /// --fullscreen         start in fullscreen (F11 or Alt+Enter toggles)
 /// --headless           no window: run the frames without drawing
 /// --no-pause-on-focus-loss, --no-mute-on-focus-loss
-/// --frame-stats        print the median and 99th percentile frame time at exit
+/// --frame-stats        print the median and 99th percentile frame time at exit, and the game's own part of it
 /// </code>
 /// Both "--name value" and "--name=value" are accepted.
 /// </summary>
