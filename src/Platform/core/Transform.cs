@@ -21,6 +21,15 @@ public sealed class Transform
     /// <summary>Set by the physics layer on transforms that carry a body, told when a script moves them.</summary>
     internal IPoseListener? PoseListener { get; set; }
 
+    /// <summary>
+    /// Grows whenever this transform's world pose or scale may have changed (its own local pose, its parent's, a
+    /// re-parenting, a physics step that moved it), so a tool can skip transforms that stayed put without reading
+    /// their world pose. Only its changes mean anything.
+    /// </summary>
+    public long PoseVersion => _poseVersion;
+
+    private long _poseVersion;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -154,6 +163,7 @@ public sealed class Transform
     /// <summary>Written by the physics layer after a step; does not echo back to the body.</summary>
     internal void SetWorldPoseFromPhysics(Vector2 position, float rotation)
     {
+        _poseVersion++;
         var z = Position.Z;
         var world = new Vector3(position, z);
         _localPosition = _parent == null ? world : _parent.InverseTransformPoint(world);
@@ -164,12 +174,15 @@ public sealed class Transform
 
     private void NotifyParentMovedByPhysics()
     {
+        // A child with a body of its own keeps its world pose: the physics layer writes it next.
         if (PoseListener != null) return;
+        _poseVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentMovedByPhysics();
     }
 
     internal void NotifyPoseChanged()
     {
+        _poseVersion++;
         PoseListener?.PoseChangedByScript(this);
         for (int i = 0; i < _children.Count; i++) _children[i].NotifyPoseChanged();
     }
