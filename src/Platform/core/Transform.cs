@@ -152,20 +152,25 @@ public sealed class Transform
     }
 
     /// <summary>Written by the physics layer after a step; does not echo back to the body.</summary>
+    // Children follow by being derived from it; children that carry bodies of their own are rewritten next.
     internal void SetWorldPoseFromPhysics(Vector2 position, float rotation)
     {
-        var z = Position.Z;
-        var world = new Vector3(position, z);
-        _localPosition = _parent == null ? world : _parent.InverseTransformPoint(world);
-        _localRotation = _parent == null ? rotation : (rotation - _parent.Rotation) * MirrorSign(_parent);
-        // Children that carry bodies of their own keep their world pose; the physics layer rewrites them next.
-        for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentMovedByPhysics();
+        if (_parent == null)
+        {
+            _localPosition = new Vector3(position, _localPosition.Z);
+            _localRotation = rotation;
+            return;
+        }
+        var world = new Vector3(position, _parent.WorldZ(_localPosition.Z));
+        _localPosition = _parent.InverseTransformPoint(world);
+        _localRotation = (rotation - _parent.Rotation) * MirrorSign(_parent);
     }
 
-    private void NotifyParentMovedByPhysics()
+    // The z of TransformPoint, without the turning that does not change it.
+    private float WorldZ(float localZ)
     {
-        if (PoseListener != null) return;
-        for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentMovedByPhysics();
+        float z = localZ * _localScale.Z + _localPosition.Z;
+        return _parent == null ? z : _parent.WorldZ(z);
     }
 
     internal void NotifyPoseChanged()
