@@ -20,7 +20,6 @@ public sealed class GameController : Component
     private const float FixedStepPerTimeScale = 0.03f;
     private const float EndCountdownGuardSeconds = 2f;
     private const int RewardedCoins = 2000;
-    private const int PropSlots = 9;
 
     /// <summary>The game scene's coin label; it shows the banked coins every frame.</summary>
     public Label? Cointxt;
@@ -72,8 +71,9 @@ public sealed class GameController : Component
     /// <summary>A scene-closing fade is under way; the demo vehicles read it.</summary>
     public bool _potemnenie;
     private Vector3 _startCamPos;
-#pragma warning disable CS0169 // the camera fields below are kept for the props view, which opens and closes on this component
+#pragma warning disable CS0169 // kept with the camera state, though nothing reads it
     private Vector3 _getCamPos;
+#pragma warning restore CS0169
     private bool _offSlowMo;
     private Camera? _cam;
     public bool onBlood;
@@ -82,7 +82,6 @@ public sealed class GameController : Component
     private Transform? _startTarget;
     private Transform? _newTarget;
     private float _startCamSize;
-#pragma warning restore CS0169
     private Camera2DFollow? _cam2dFollow;
     private List<GameObject> _props = new();
 
@@ -125,10 +124,7 @@ public sealed class GameController : Component
         _inGameScene = Engine.Scenes.ActiveSceneName == ObjectNames.GameScene;
         if (_inGameScene) FindVideoButton();
 
-        if (_demoMode)
-        {
-            for (int i = 0; i < PropSlots; i++) store.SetInt("curProps" + i, 0);
-        }
+        // The attract demo leaves the player's props alone: its slots ignore the saved choices instead (Props).
 
         var camObject = Engine.FindWithTag(Tags.MainCamera);
         if (camObject != null)
@@ -277,6 +273,54 @@ public sealed class GameController : Component
             if (!source.IsDestroyed) source.Pitch = 1f;
         }
         slowMo = false;
+    }
+
+    /// <summary>Where the run controller's object waits while the props view is open.</summary>
+    public static readonly Vector3 PropsViewPlace = new(38, 26, -10);
+
+    private Sequence? _propsZoom;
+
+    /// <summary>
+    /// Opens the props view: the camera pulls back to the level's overview point and size, and every prop icon
+    /// becomes visible and touchable. What the camera showed before is kept for <see cref="CloseProps"/>.
+    /// </summary>
+    public void AddProps()
+    {
+        _startTarget = _cam2dFollow?.target;
+        if (_cam != null) _startCamSize = _cam.OrthographicSize;
+        _newTarget = Transform;
+        Transform.Position = PropsViewPlace;
+        SetPropIcons(true);
+        if (_cam2dFollow != null && _lCamSet != null) _cam2dFollow.target = _lCamSet._newTransform;
+        StopSequence(_propsZoom);
+        _propsZoom = StartSequence(CameraZooming());
+    }
+
+    /// <summary>Closes the props view: the icons go, the camera goes back to what it showed before.</summary>
+    public void CloseProps()
+    {
+        SetPropIcons(false);
+        StopSequence(_propsZoom);
+        _propsZoom = null;
+        if (_cam2dFollow != null)
+        {
+            _cam2dFollow.target = _startTarget;
+            _cam2dFollow._dist = _startCamSize;
+            _cam2dFollow._defaultSize = _startCamSize;
+        }
+        if (_cam != null) _cam.OrthographicSize = _startCamSize;
+    }
+
+    private void SetPropIcons(bool on)
+    {
+        foreach (var icon in _props)
+        {
+            if (!icon.IsAlive()) continue;
+            var sprite = icon.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+            if (sprite != null) sprite.Enabled = on;
+            var box = icon.GetComponentInChildren<BoxCollider2D>(includeInactive: true);
+            if (box != null) box.Enabled = on;
+        }
     }
 
     /// <summary>Holds the camera at the level's props-view zoom, every 0.1 s of game time, until done or stopped.</summary>

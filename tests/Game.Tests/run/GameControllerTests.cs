@@ -168,11 +168,11 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void DemoModeClearsEveryPropSlot()
+    public void DemoModeLeavesThePlayersPropsAlone()
     {
         var store = StoreWith(("curProps0", 3), ("curProps8", 2), ("curProps9", 5));
         ControllerWorld.Create(c => c._demoMode = true, store);
-        Assert.Equal([0, 0, 0, 0, 0, 0, 0, 0, 0, 5], Enumerable.Range(0, 10).Select(i => store.GetInt("curProps" + i, -1)));
+        Assert.Equal([3, -1, -1, -1, -1, -1, -1, -1, 2, 5], Enumerable.Range(0, 10).Select(i => store.GetInt("curProps" + i, -1)));
     }
 
     private static AudioSource[] AddSources(Engine e)

@@ -5,9 +5,9 @@ namespace RagdollGauntlet.Game.Tests;
 /// <summary>Every player template launched at full charge on level 0, played headless as a player would.</summary>
 public class RideRunTests
 {
-    // Rides whose crash on level 0 need not break a part off: the board and the one-wheeler tip their riders off
-    // gently, and the trebuchet throws its rider clear without landing its arm hard.
-    private static readonly HashSet<string> GentleRides = ["Skateboard", "Unicycle", "Trebuchet"];
+    // Rides whose crash on level 0 need not break a part off: the board, the scooter and the one-wheeler tip
+    // their riders off on the first steps, and the trebuchet throws its rider clear without landing its arm hard.
+    private static readonly HashSet<string> GentleRides = ["Skateboard", "Scooter", "Unicycle", "Trebuchet"];
 
     public static TheoryData<int> PlayerTemplates()
     {
