@@ -1,3 +1,4 @@
+using System.Text.Json;
 using RagdollGauntlet.Platform;
 
 namespace RagdollGauntlet.Game.Tests;
@@ -56,5 +57,21 @@ public class RideRunTests
         Assert.True(rides >= 12, $"{rides} rides");
         Assert.True(GentleRides.Count * 2 <= rides, "fewer than half of the rides are expected to break up");
         Assert.Equal("Dragster", names[18]);
+    }
+
+    [Fact]
+    public void TheRunReportNamesTheRideAndCountsItsTumblesAndLostParts()
+    {
+        using var dir = new TempDirectory();
+        int code = Program.Main(["--headless", "--level", "0", "--player", "6", "--charge", "1",
+            "--store", dir.File("settings.json"), "--report", dir.File("out.json")]);
+
+        Assert.Equal(0, code);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("out.json")));
+        var root = report.RootElement;
+        Assert.Equal("Truck", root.GetProperty("playerName").GetString());
+        Assert.True(root.GetProperty("tumbles").GetInt32() > 0);
+        Assert.True(root.GetProperty("partsDetached").GetInt32() > 0);
+        Assert.True(root.GetProperty("scoreKuvirok").GetInt32() > 0);
     }
 }
