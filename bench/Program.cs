@@ -2,7 +2,7 @@ namespace RagdollGauntlet.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: bench physics | game | game-figures [LEVEL] | first-step | first-step-cold";
+    private const string Usage = "usage: bench physics | game | game-figures [LEVEL] | first-step | first-step-cold | replay-recording";
 
     public static int Main(string[] args)
     {
@@ -12,6 +12,7 @@ public static class Program
             case ["game"]: return GameBench.Run();
             case ["game-figures"]: return FiguresBench.Run(null);
             case ["game-figures", var level] when int.TryParse(level, out int n) && n >= 0: return FiguresBench.Run(n);
+            case ["replay-recording"]: return RecordingBench.Run();
             case ["first-step"]: return FirstStepBench.Run(warm: true);
             case ["first-step-cold"]: return FirstStepBench.Run(warm: false);
             default:

@@ -6,7 +6,8 @@ namespace RagdollGauntlet.GameRunDriver;
 /// <summary>
 /// Runs the game from its first scene in a window: <c>driver --shots DIR [game and window options]</c>. A
 /// <see cref="RunReporter"/> that outlives scene loads reports each screen of a run as it settles; with
-/// <c>--levels</c> a <see cref="LevelTour"/> saves every level's overview and a blast instead.
+/// <c>--levels</c> a <see cref="LevelTour"/> saves every level's overview and a blast instead, and with
+/// <c>--replay-tour</c> a <see cref="ReplayTourReporter"/> follows a run into the replay theatre.
 /// </summary>
 public static class Program
 {
@@ -15,10 +16,11 @@ public static class Program
         var window = WindowOptions.Parse(args);
         var rest = new List<string>(window.Remaining);
         bool tour = rest.Remove("--levels");
+        bool replayTour = rest.Remove("--replay-tour");
         int shots = rest.IndexOf("--shots");
         if (shots < 0 || shots + 1 >= rest.Count)
         {
-            Console.Error.WriteLine("usage: driver --shots DIR [--levels] [options]");
+            Console.Error.WriteLine("usage: driver --shots DIR [--levels | --replay-tour] [options]");
             return 2;
         }
         var shotFolder = rest[shots + 1];
@@ -30,6 +32,7 @@ public static class Program
         var reporter = new GameObject(engine, "RunReporter");
         engine.DontDestroyOnLoad(reporter);
         if (tour) reporter.AddComponent<LevelTour>().ShotFolder = shotFolder;
+        else if (replayTour) reporter.AddComponent<ReplayTourReporter>().ShotFolder = shotFolder;
         else reporter.AddComponent<RunReporter>().ShotFolder = shotFolder;
 
         var host = new DesktopHost(engine, window, Game.GameIdentity.Current)

@@ -5,30 +5,25 @@ using RagdollGauntlet.Platform;
 namespace RagdollGauntlet.Game;
 
 /// <summary>
-/// What a run drew, step by step: every sprite's pose, tint and image after each physics step, the camera, and how
-/// long each step lasted on screen. Stored as changes against the step before, in chunks of
-/// <see cref="StepsPerChunk"/> steps that each open with a full picture, so a seek reads at most one chunk.
-/// The buffer is bounded: past <see cref="MaxBytes"/> the oldest chunks are dropped, so the end of a run, where
-/// the crash is, always stays.
+/// What a run drew, step by step: after each physics step, the local pose and parent of every transform that
+/// carries a sprite or holds one below it, each sprite's tint, image and order, the camera, and how long the step
+/// lasted on screen. Local poses are plain reads (world poses would cost a turn per level of the hierarchy), and a
+/// copy of the hierarchy built from them gives the world poses bit for bit. Stored as changes against the step
+/// before, in chunks of <see cref="StepsPerChunk"/> steps that each open with a full picture, so a seek reads at
+/// most one chunk. The buffer is bounded: past <see cref="MaxBytes"/> the oldest chunks are dropped, so the end
+/// of a run, where the crash is, always stays.
 /// </summary>
 public sealed class ReplayRecording
 {
     public const int StepsPerChunk = 50;
 
-    [Flags]
-    private enum Change : byte
-    {
-        None = 0,
-        Pose = 1,
-        Scale = 2,
-        Tint = 4,
-        Image = 8,
-        Order = 16,
-        Shown = 32,
-        Gone = 64,
-    }
-
-    private const Change Everything = Change.Pose | Change.Scale | Change.Tint | Change.Image | Change.Order | Change.Shown;
+    // An entry: what it is and what changed (1 byte), the record (2 bytes), then the changed fields.
+    private const byte TransformEntry = 0x80;
+    private const byte PoseChanged = 1, ScaleChanged = 2, ParentChanged = 4;
+    private const byte TintChanged = 1, ImageChanged = 2, OrderChanged = 4, Shown = 8, Gone = 16;
+    private const byte AllOfTransform = PoseChanged | ScaleChanged | ParentChanged;
+    private const byte AllOfSprite = TintChanged | ImageChanged | OrderChanged | Shown;
+    private const int LargestEntry = 3 + 12 + 8 + 2;
 
     private sealed class Chunk(long firstStep)
     {
@@ -43,17 +38,41 @@ public sealed class ReplayRecording
         public long Bytes => Data.Length + StepsPerChunk * (4 + 12 + 4);
     }
 
+    private struct TransformRecord
+    {
+        public Transform Transform;
+        public Transform? ParentRef;
+        public ReplayFrame.TransformState Last;
+        public int Stamp;
+        /// <summary>The chunk that last wrote it: a chunk's first write of a transform is always whole.</summary>
+        public int Chunk;
+    }
+
+    private struct SpriteRecord
+    {
+        public ReplayFrame.SpriteState Last;
+        public Color Color;
+        public Sprite? Sprite;
+        public int Seen;
+    }
+
     private readonly List<Chunk> _chunks = new();
     private readonly List<WorldRenderer> _renderers = new();
     private readonly Dictionary<WorldRenderer, int> _slotOf = new();
+    private readonly Dictionary<Transform, int> _transformOf = new();
     private readonly List<Sprite?> _sprites = new() { null };
     private readonly Dictionary<Sprite, int> _spriteIndex = new();
-    // What was last written for each slot, and the capture that last saw it.
-    private SpritePose[] _last = new SpritePose[64];
-    private int[] _seen = new int[64];
+    private TransformRecord[] _transforms = new TransformRecord[64];
+    private int _transformCount;
+    private SpriteRecord[] _slots = new SpriteRecord[64];
+    // The slot of the renderer at each place of the render list last time; the list's order rarely changes.
+    private WorldRenderer?[] _atIndex = new WorldRenderer?[64];
+    private int[] _slotAtIndex = new int[64];
     private int _capture;
+    private int _chunkNumber;
     private long _droppedBytes;
     private long _bytes;
+    private int _stepCount;
 
     public ReplayRecording(long maxBytes = 32L << 20) => MaxBytes = maxBytes;
 
@@ -62,20 +81,13 @@ public sealed class ReplayRecording
     /// <summary>The first step still held (earlier ones were dropped to keep within the bound).</summary>
     public long FirstStep => _chunks.Count == 0 ? 0 : _chunks[0].FirstStep;
 
-    public int StepCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var c in _chunks) n += c.Steps;
-            return n;
-        }
-    }
+    public int StepCount => _stepCount;
 
     /// <summary>The step after the last one held.</summary>
     public long EndStep => FirstStep + StepCount;
 
     public int SlotCount => _renderers.Count;
+    public int TransformCount => _transformCount;
 
     /// <summary>The bytes the recording holds now.</summary>
     public long Bytes => _bytes;
@@ -84,8 +96,11 @@ public sealed class ReplayRecording
 
     public IReadOnlyList<Sprite?> Sprites => _sprites;
 
-    /// <summary>The slot that holds a renderer's poses, or -1 when it was never drawn while recording.</summary>
+    /// <summary>The slot that holds a renderer's looks, or -1 when it was never drawn while recording.</summary>
     public int SlotOf(WorldRenderer renderer) => _slotOf.TryGetValue(renderer, out var slot) ? slot : -1;
+
+    /// <summary>The transform record a slot's sprite hangs on.</summary>
+    public int TransformOfSlot(int slot) => _slots[slot].Last.Transform;
 
     /// <summary>The renderer a slot recorded (it may be gone from the scene by now).</summary>
     public WorldRenderer RendererOf(int slot) => _renderers[slot];
@@ -101,32 +116,146 @@ public sealed class ReplayRecording
             chunk = new Chunk(step);
             _chunks.Add(chunk);
             _bytes += chunk.Bytes;
+            _chunkNumber++;
         }
         _capture++;
+        if (_atIndex.Length < renderers.Count)
+        {
+            Array.Resize(ref _atIndex, renderers.Count * 2);
+            Array.Resize(ref _slotAtIndex, renderers.Count * 2);
+        }
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not SpriteRenderer r || r.Sprite == null) continue;
-            int slot = SlotFor(r);
-            _seen[slot] = _capture;
-            var now = PoseOf(r);
-            ref var last = ref _last[slot];
-            var change = full || !last.Visible ? Everything : Difference(last, now);
-            if (change == Change.None) continue;
-            Write(chunk!, slot, change, now);
-            last = now;
+            int slot;
+            if (ReferenceEquals(_atIndex[i], r))
+            {
+                slot = _slotAtIndex[i];
+            }
+            else
+            {
+                slot = SlotFor(r);
+                _atIndex[i] = r;
+                _slotAtIndex[i] = slot;
+            }
+            ref var record = ref _slots[slot];
+            record.Seen = _capture;
+            CaptureChain(chunk!, record.Last.Transform, full);
+            CaptureSprite(chunk!, slot, ref record, r, full);
         }
         for (int slot = 0; slot < _renderers.Count; slot++)
         {
-            if (!_last[slot].Visible || _seen[slot] == _capture) continue;
-            _last[slot].Visible = false;
-            Write(chunk!, slot, Change.Gone, default);
+            ref var record = ref _slots[slot];
+            if (!record.Last.Visible || record.Seen == _capture) continue;
+            record.Last.Visible = false;
+            Begin(chunk!, Gone, slot);
         }
         chunk!.StepEnds[chunk.Steps] = chunk.Length;
         chunk.Cameras[chunk.Steps] = camera;
         chunk.Seconds[chunk.Steps] = seconds;
         chunk.Steps++;
+        _stepCount++;
         if (chunk.Steps == StepsPerChunk) Resize(chunk, chunk.Length);
         KeepWithinBound();
+    }
+
+    // The sprite's transform and its parents up to the root, or to one already taken in this capture.
+    private void CaptureChain(Chunk chunk, int id, bool full)
+    {
+        while (id >= 0)
+        {
+            ref var record = ref _transforms[id];
+            if (record.Stamp == _capture) return;
+            record.Stamp = _capture;
+            var t = record.Transform;
+            byte change = full || record.Chunk != _chunkNumber ? AllOfTransform : (byte)0;
+            record.Chunk = _chunkNumber;
+            var parent = t.Parent;
+            if (!ReferenceEquals(parent, record.ParentRef))
+            {
+                record.ParentRef = parent;
+                int parentId = parent == null ? -1 : TransformFor(parent);
+                // TransformFor may have grown the array.
+                record = ref _transforms[id];
+                record.Last.Parent = parentId;
+                change |= ParentChanged;
+            }
+            var p = t.LocalPosition;
+            var s = t.LocalScale;
+            float rotation = t.LocalRotation;
+            if (p.X != record.Last.Position.X || p.Y != record.Last.Position.Y || rotation != record.Last.Rotation)
+            {
+                record.Last.Position = new Vector2(p.X, p.Y);
+                record.Last.Rotation = rotation;
+                change |= PoseChanged;
+            }
+            if (s.X != record.Last.Scale.X || s.Y != record.Last.Scale.Y)
+            {
+                record.Last.Scale = new Vector2(s.X, s.Y);
+                change |= ScaleChanged;
+            }
+            if (change != 0) WriteTransform(chunk, id, change, record.Last);
+            id = record.Last.Parent;
+        }
+    }
+
+    private void CaptureSprite(Chunk chunk, int slot, ref SpriteRecord record, SpriteRenderer r, bool full)
+    {
+        byte change = full || !record.Last.Visible ? AllOfSprite : (byte)0;
+        record.Last.Visible = true;
+        if (r.Color != record.Color)
+        {
+            record.Color = r.Color;
+            uint rgba = ReplayFrame.Pack(r.Color);
+            if (rgba != record.Last.Rgba) change |= TintChanged;
+            record.Last.Rgba = rgba;
+        }
+        if (!ReferenceEquals(r.Sprite, record.Sprite))
+        {
+            record.Sprite = r.Sprite;
+            record.Last.Sprite = SpriteIndex(r.Sprite!);
+            change |= ImageChanged;
+        }
+        if (r.SortingOrder != record.Last.SortingOrder || r.FlipX != record.Last.FlipX || r.FlipY != record.Last.FlipY)
+        {
+            record.Last.SortingOrder = r.SortingOrder;
+            record.Last.FlipX = r.FlipX;
+            record.Last.FlipY = r.FlipY;
+            change |= OrderChanged;
+        }
+        if (change != 0) WriteSprite(chunk, slot, change, record.Last);
+    }
+
+    private int SlotFor(SpriteRenderer r)
+    {
+        if (_slotOf.TryGetValue(r, out int slot)) return slot;
+        slot = _renderers.Count;
+        _renderers.Add(r);
+        _slotOf[r] = slot;
+        if (slot == _slots.Length) Array.Resize(ref _slots, slot * 2);
+        int transform = TransformFor(r.Transform);
+        _slots[slot] = new SpriteRecord { Last = new ReplayFrame.SpriteState { Transform = transform } };
+        return slot;
+    }
+
+    private int TransformFor(Transform t)
+    {
+        if (_transformOf.TryGetValue(t, out int id)) return id;
+        id = _transformCount++;
+        _transformOf[t] = id;
+        if (id == _transforms.Length) Array.Resize(ref _transforms, id * 2);
+        // A parent reference that cannot match makes the first capture write the parent.
+        _transforms[id] = new TransformRecord { Transform = t, ParentRef = t, Last = new ReplayFrame.TransformState { Parent = -1 } };
+        return id;
+    }
+
+    private int SpriteIndex(Sprite sprite)
+    {
+        if (_spriteIndex.TryGetValue(sprite, out int image)) return image;
+        image = _sprites.Count;
+        _sprites.Add(sprite);
+        _spriteIndex[sprite] = image;
+        return image;
     }
 
     // Whole chunks go, oldest first, so every chunk held still opens with its full picture.
@@ -136,6 +265,7 @@ public sealed class ReplayRecording
         {
             _bytes -= _chunks[0].Bytes;
             _droppedBytes += _chunks[0].Bytes;
+            _stepCount -= _chunks[0].Steps;
             _chunks.RemoveAt(0);
         }
     }
@@ -147,92 +277,64 @@ public sealed class ReplayRecording
         _bytes += chunk.Bytes;
     }
 
-    private int SlotFor(SpriteRenderer r)
+    private Span<byte> Begin(Chunk chunk, byte change, int record)
     {
-        if (_slotOf.TryGetValue(r, out int slot)) return slot;
-        slot = _renderers.Count;
-        _renderers.Add(r);
-        _slotOf[r] = slot;
-        if (slot == _last.Length)
-        {
-            Array.Resize(ref _last, slot * 2);
-            Array.Resize(ref _seen, slot * 2);
-        }
-        return slot;
-    }
-
-    private SpritePose PoseOf(SpriteRenderer r)
-    {
-        var t = r.Transform;
-        var p = t.Position;
-        var s = t.LossyScale;
-        var sprite = r.Sprite!;
-        if (!_spriteIndex.TryGetValue(sprite, out int image))
-        {
-            image = _sprites.Count;
-            _sprites.Add(sprite);
-            _spriteIndex[sprite] = image;
-        }
-        return new SpritePose
-        {
-            Visible = true,
-            Position = new Vector2(p.X, p.Y),
-            Rotation = t.Rotation,
-            Scale = new Vector2(s.X, s.Y),
-            Rgba = SpritePose.Pack(r.Color),
-            Sprite = image,
-            SortingOrder = r.SortingOrder,
-            FlipX = r.FlipX,
-            FlipY = r.FlipY,
-        };
-    }
-
-    private static Change Difference(in SpritePose a, in SpritePose b)
-    {
-        var c = Change.None;
-        if (a.Position != b.Position || a.Rotation != b.Rotation) c |= Change.Pose;
-        if (a.Scale != b.Scale) c |= Change.Scale;
-        if (a.Rgba != b.Rgba) c |= Change.Tint;
-        if (a.Sprite != b.Sprite) c |= Change.Image;
-        if (a.SortingOrder != b.SortingOrder || a.FlipX != b.FlipX || a.FlipY != b.FlipY) c |= Change.Order;
-        return c;
-    }
-
-    // An entry: the slot (2 bytes), what changed (1 byte), then the changed fields.
-    private void Write(Chunk chunk, int slot, Change change, in SpritePose p)
-    {
-        if (chunk.Data.Length - chunk.Length < 48) Resize(chunk, Math.Max(chunk.Data.Length * 2, 256));
+        if (chunk.Data.Length - chunk.Length < LargestEntry) Resize(chunk, Math.Max(chunk.Data.Length * 2, 256));
         var span = chunk.Data.AsSpan(chunk.Length);
-        BinaryPrimitives.WriteUInt16LittleEndian(span, (ushort)slot);
-        span[2] = (byte)change;
-        int n = 3;
-        if ((change & Change.Pose) != 0)
+        span[0] = change;
+        BinaryPrimitives.WriteUInt16LittleEndian(span[1..], (ushort)record);
+        chunk.Length += 3;
+        return span[3..];
+    }
+
+    private void WriteTransform(Chunk chunk, int id, byte change, in ReplayFrame.TransformState t)
+    {
+        var span = Begin(chunk, (byte)(TransformEntry | change), id);
+        int n = 0;
+        if ((change & PoseChanged) != 0)
         {
-            BinaryPrimitives.WriteSingleLittleEndian(span[n..], p.Position.X);
-            BinaryPrimitives.WriteSingleLittleEndian(span[(n + 4)..], p.Position.Y);
-            BinaryPrimitives.WriteSingleLittleEndian(span[(n + 8)..], p.Rotation);
+            BinaryPrimitives.WriteSingleLittleEndian(span, t.Position.X);
+            BinaryPrimitives.WriteSingleLittleEndian(span[4..], t.Position.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(span[8..], t.Rotation);
             n += 12;
         }
-        if ((change & Change.Scale) != 0)
+        if ((change & ScaleChanged) != 0)
         {
-            BinaryPrimitives.WriteSingleLittleEndian(span[n..], p.Scale.X);
-            BinaryPrimitives.WriteSingleLittleEndian(span[(n + 4)..], p.Scale.Y);
+            BinaryPrimitives.WriteSingleLittleEndian(span[n..], t.Scale.X);
+            BinaryPrimitives.WriteSingleLittleEndian(span[(n + 4)..], t.Scale.Y);
             n += 8;
         }
-        if ((change & Change.Tint) != 0)
+        if ((change & ParentChanged) != 0)
         {
-            BinaryPrimitives.WriteUInt32LittleEndian(span[n..], p.Rgba);
-            n += 4;
-        }
-        if ((change & Change.Image) != 0)
-        {
-            BinaryPrimitives.WriteUInt16LittleEndian(span[n..], (ushort)p.Sprite);
+            BinaryPrimitives.WriteUInt16LittleEndian(span[n..], (ushort)(t.Parent + 1));
             n += 2;
         }
-        if ((change & Change.Order) != 0)
+        chunk.Length += n;
+    }
+
+    private void WriteSprite(Chunk chunk, int slot, byte change, in ReplayFrame.SpriteState s)
+    {
+        var span = Begin(chunk, change, slot);
+        int n = 0;
+        if ((change & Shown) != 0)
         {
-            BinaryPrimitives.WriteInt32LittleEndian(span[n..], p.SortingOrder);
-            span[n + 4] = (byte)((p.FlipX ? 1 : 0) | (p.FlipY ? 2 : 0));
+            BinaryPrimitives.WriteUInt16LittleEndian(span, (ushort)s.Transform);
+            n += 2;
+        }
+        if ((change & TintChanged) != 0)
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(span[n..], s.Rgba);
+            n += 4;
+        }
+        if ((change & ImageChanged) != 0)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(span[n..], (ushort)s.Sprite);
+            n += 2;
+        }
+        if ((change & OrderChanged) != 0)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(span[n..], s.SortingOrder);
+            span[n + 4] = (byte)((s.FlipX ? 1 : 0) | (s.FlipY ? 2 : 0));
             n += 5;
         }
         chunk.Length += n;
@@ -262,52 +364,66 @@ public sealed class ReplayRecording
         return chunk.Cameras[index];
     }
 
-    /// <summary>Fills <paramref name="poses"/> (one per slot) with the picture after step <paramref name="step"/>.</summary>
-    public void Read(long step, SpritePose[] poses)
+    /// <summary>Fills <paramref name="frame"/> with the picture after step <paramref name="step"/>.</summary>
+    public void Read(long step, ReplayFrame frame)
     {
-        if (poses.Length < SlotCount) throw new ArgumentException($"room for {poses.Length} slots, {SlotCount} needed", nameof(poses));
         var (chunk, index) = Locate(step);
-        Array.Clear(poses);
+        frame.Reset(_transformCount, _renderers.Count);
         var data = chunk.Data.AsSpan(0, chunk.StepEnds[index]);
         int at = 0;
         while (at < data.Length)
         {
-            int slot = BinaryPrimitives.ReadUInt16LittleEndian(data[at..]);
-            var change = (Change)data[at + 2];
+            byte change = data[at];
+            int id = BinaryPrimitives.ReadUInt16LittleEndian(data[(at + 1)..]);
             at += 3;
-            ref var p = ref poses[slot];
-            if ((change & Change.Gone) != 0)
+            if ((change & TransformEntry) != 0)
             {
-                p.Visible = false;
+                ref var t = ref frame.Transforms[id];
+                if ((change & PoseChanged) != 0)
+                {
+                    t.Position = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(data[at..]), BinaryPrimitives.ReadSingleLittleEndian(data[(at + 4)..]));
+                    t.Rotation = BinaryPrimitives.ReadSingleLittleEndian(data[(at + 8)..]);
+                    at += 12;
+                }
+                if ((change & ScaleChanged) != 0)
+                {
+                    t.Scale = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(data[at..]), BinaryPrimitives.ReadSingleLittleEndian(data[(at + 4)..]));
+                    at += 8;
+                }
+                if ((change & ParentChanged) != 0)
+                {
+                    t.Parent = BinaryPrimitives.ReadUInt16LittleEndian(data[at..]) - 1;
+                    at += 2;
+                }
                 continue;
             }
-            if ((change & Change.Shown) != 0) p.Visible = true;
-            if ((change & Change.Pose) != 0)
+            ref var s = ref frame.Sprites[id];
+            if ((change & Gone) != 0)
             {
-                p.Position = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(data[at..]), BinaryPrimitives.ReadSingleLittleEndian(data[(at + 4)..]));
-                p.Rotation = BinaryPrimitives.ReadSingleLittleEndian(data[(at + 8)..]);
-                at += 12;
+                s.Visible = false;
+                continue;
             }
-            if ((change & Change.Scale) != 0)
+            if ((change & Shown) != 0)
             {
-                p.Scale = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(data[at..]), BinaryPrimitives.ReadSingleLittleEndian(data[(at + 4)..]));
-                at += 8;
-            }
-            if ((change & Change.Tint) != 0)
-            {
-                p.Rgba = BinaryPrimitives.ReadUInt32LittleEndian(data[at..]);
-                at += 4;
-            }
-            if ((change & Change.Image) != 0)
-            {
-                p.Sprite = BinaryPrimitives.ReadUInt16LittleEndian(data[at..]);
+                s.Visible = true;
+                s.Transform = BinaryPrimitives.ReadUInt16LittleEndian(data[at..]);
                 at += 2;
             }
-            if ((change & Change.Order) != 0)
+            if ((change & TintChanged) != 0)
             {
-                p.SortingOrder = BinaryPrimitives.ReadInt32LittleEndian(data[at..]);
-                p.FlipX = (data[at + 4] & 1) != 0;
-                p.FlipY = (data[at + 4] & 2) != 0;
+                s.Rgba = BinaryPrimitives.ReadUInt32LittleEndian(data[at..]);
+                at += 4;
+            }
+            if ((change & ImageChanged) != 0)
+            {
+                s.Sprite = BinaryPrimitives.ReadUInt16LittleEndian(data[at..]);
+                at += 2;
+            }
+            if ((change & OrderChanged) != 0)
+            {
+                s.SortingOrder = BinaryPrimitives.ReadInt32LittleEndian(data[at..]);
+                s.FlipX = (data[at + 4] & 1) != 0;
+                s.FlipY = (data[at + 4] & 2) != 0;
                 at += 5;
             }
         }
@@ -317,8 +433,7 @@ public sealed class ReplayRecording
     {
         if (step < FirstStep || step >= EndStep) throw new ArgumentOutOfRangeException(nameof(step), step, $"the recording holds steps {FirstStep} to {EndStep - 1}");
         long offset = step - FirstStep;
-        // Only the first and last chunks may be short: the first never is (chunks are dropped whole), the last may be.
-        int c = (int)(offset / StepsPerChunk);
-        return (_chunks[c], (int)(offset % StepsPerChunk));
+        // Chunks are dropped whole from the front, so every chunk but the last holds exactly StepsPerChunk steps.
+        return (_chunks[(int)(offset / StepsPerChunk)], (int)(offset % StepsPerChunk));
     }
 }

@@ -48,6 +48,11 @@ public sealed class ReplayTheatre : Component
     public string failedFormat = "GIF failed: {0}";
     /// <summary>The exported GIF's width in pixels; its height follows the window's shape.</summary>
     public int gifWidth = 640;
+    /// <summary>
+    /// The share of the screen's height that the theatre's controls cover at the bottom: the follow camera widens
+    /// the run's view by it and lifts it, so all that the run showed stays in sight above them.
+    /// </summary>
+    public float followInset = 0.28f;
     public float minZoom = 2f;
     public float maxZoom = 60f;
 
@@ -59,7 +64,8 @@ public sealed class ReplayTheatre : Component
     private readonly List<SpriteRenderer> _ghosts = new();
     private readonly List<GameObject> _markerObjects = new();
     private readonly List<ReplayMarker> _markerList = new();
-    private SpritePose[] _poses = [];
+    private readonly ReplayFrame _frame = new();
+    private readonly List<Transform> _stage = new();
     private Camera? _camera;
     private Vector3 _cameraPosition;
     private float _cameraSize;
@@ -104,10 +110,11 @@ public sealed class ReplayTheatre : Component
         var seconds = new float[_recording.StepCount];
         for (int i = 0; i < seconds.Length; i++) seconds[i] = _recording.SecondsOf(_recording.FirstStep + i);
         _playhead = new ReplayPlayhead(seconds, Speeds, startSpeed);
-        _poses = new SpritePose[_recording.SlotCount];
+        // A copy of the recorded hierarchy, and on it a stand-in for every recorded sprite at its transform's origin.
+        for (int id = 0; id < _recording.TransformCount; id++) _stage.Add(new GameObject(Engine, "ReplayStage").Transform);
         for (int slot = 0; slot < _recording.SlotCount; slot++)
         {
-            var ghost = new GameObject(Engine, "ReplayGhost").AddComponent<SpriteRenderer>();
+            var ghost = new GameObject(Engine, "ReplayGhost", _stage[_recording.TransformOfSlot(slot)]).AddComponent<SpriteRenderer>();
             ghost.Enabled = false;
             _ghosts.Add(ghost);
         }
@@ -125,6 +132,8 @@ public sealed class ReplayTheatre : Component
         IsOpen = false;
         foreach (var ghost in _ghosts) Engine.DestroyImmediate(ghost.GameObject);
         _ghosts.Clear();
+        foreach (var t in _stage) Engine.DestroyImmediate(t.GameObject);
+        _stage.Clear();
         foreach (var m in _markerObjects) Engine.DestroyImmediate(m);
         _markerObjects.Clear();
         _markerList.Clear();
@@ -376,21 +385,34 @@ public sealed class ReplayTheatre : Component
         if (step == _shownStep) return;
         _shownStep = step;
         long at = _recording.FirstStep + step;
-        _recording.Read(at, _poses);
+        _recording.Read(at, _frame);
+        var transforms = _frame.Transforms;
+        // Parents first come off, then go on, so a parent that changes sides never makes a loop on the way.
+        for (int id = 0; id < _stage.Count; id++)
+        {
+            int parent = transforms[id].Parent;
+            if (_stage[id].Parent != (parent >= 0 ? _stage[parent] : null)) _stage[id].SetParent(null, worldPositionStays: false);
+        }
+        for (int id = 0; id < _stage.Count; id++)
+        {
+            ref var state = ref transforms[id];
+            var t = _stage[id];
+            var parent = state.Parent >= 0 ? _stage[state.Parent] : null;
+            if (t.Parent != parent) t.SetParent(parent, worldPositionStays: false);
+            t.LocalPosition = new Vector3(state.Position, 0);
+            t.LocalRotation = state.Rotation;
+            t.LocalScale = new Vector3(state.Scale, 1);
+        }
         var sprites = _recording.Sprites;
         for (int slot = 0; slot < _ghosts.Count; slot++)
         {
             var ghost = _ghosts[slot];
-            ref var p = ref _poses[slot];
+            ref var p = ref _frame.Sprites[slot];
             if (!p.Visible)
             {
                 if (ghost.Enabled) ghost.Enabled = false;
                 continue;
             }
-            var t = ghost.Transform;
-            t.LocalPosition = new Vector3(p.Position, 0);
-            t.LocalRotation = p.Rotation;
-            t.LocalScale = new Vector3(p.Scale, 1);
             ghost.Sprite = sprites[p.Sprite];
             ghost.Color = p.Color;
             ghost.SortingOrder = p.SortingOrder;
@@ -401,8 +423,11 @@ public sealed class ReplayTheatre : Component
         if (FollowCamera && _camera != null)
         {
             var cam = _recording.CameraOf(at);
-            _camera.Transform.Position = new Vector3(cam.Position, _camera.Transform.Position.Z);
-            _camera.OrthographicSize = cam.Size;
+            float inset = Math.Clamp(followInset, 0, 0.8f);
+            float size = cam.Size / (1 - inset);
+            // The top edge stays where the run had it; the bottom edge moves down behind the controls.
+            _camera.Transform.Position = new Vector3(cam.Position.X, cam.Position.Y + cam.Size - size, _camera.Transform.Position.Z);
+            _camera.OrthographicSize = size;
         }
     }
 

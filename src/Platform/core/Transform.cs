@@ -21,6 +21,15 @@ public sealed class Transform
     /// <summary>Set by the physics layer on transforms that carry a body, told when a script moves them.</summary>
     internal IPoseListener? PoseListener { get; set; }
 
+    /// <summary>
+    /// Grows whenever this transform's world pose or scale may have changed (its own local pose, its parent's, a
+    /// re-parenting, a physics step that moved it), so a tool can skip transforms that stayed put without reading
+    /// their world pose. Only its changes mean anything.
+    /// </summary>
+    public long PoseVersion => _poseVersion;
+
+    private long _poseVersion;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -152,18 +161,22 @@ public sealed class Transform
     }
 
     /// <summary>Written by the physics layer after a step; does not echo back to the body.</summary>
-    // Children follow by being derived from it; children that carry bodies of their own are rewritten next.
     internal void SetWorldPoseFromPhysics(Vector2 position, float rotation)
     {
+        _poseVersion++;
         if (_parent == null)
         {
             _localPosition = new Vector3(position, _localPosition.Z);
             _localRotation = rotation;
-            return;
         }
-        var world = new Vector3(position, _parent.WorldZ(_localPosition.Z));
-        _localPosition = _parent.InverseTransformPoint(world);
-        _localRotation = (rotation - _parent.Rotation) * MirrorSign(_parent);
+        else
+        {
+            var world = new Vector3(position, _parent.WorldZ(_localPosition.Z));
+            _localPosition = _parent.InverseTransformPoint(world);
+            _localRotation = (rotation - _parent.Rotation) * MirrorSign(_parent);
+        }
+        // Children that carry bodies of their own keep their world pose; the physics layer rewrites them next.
+        for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentMovedByPhysics();
     }
 
     // The z of TransformPoint, without the turning that does not change it.
@@ -173,8 +186,17 @@ public sealed class Transform
         return _parent == null ? z : _parent.WorldZ(z);
     }
 
+    private void NotifyParentMovedByPhysics()
+    {
+        // A child with a body of its own keeps its world pose: the physics layer writes it next.
+        if (PoseListener != null) return;
+        _poseVersion++;
+        for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentMovedByPhysics();
+    }
+
     internal void NotifyPoseChanged()
     {
+        _poseVersion++;
         PoseListener?.PoseChangedByScript(this);
         for (int i = 0; i < _children.Count; i++) _children[i].NotifyPoseChanged();
     }

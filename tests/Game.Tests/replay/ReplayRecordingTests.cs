@@ -37,12 +37,12 @@ public class ReplayRecordingTests
         Assert.True(recording.Bytes <= recording.MaxBytes, $"{recording.Bytes} bytes held, bound {recording.MaxBytes}");
         Assert.Equal(probe.Hashes.Keys.Max(), recording.EndStep - 1);
         Assert.True(recording.FirstStep > probe.Hashes.Keys.Min());
-        var poses = new SpritePose[recording.SlotCount];
-        recording.Read(recording.FirstStep, poses);
-        Assert.Contains(poses, p => p.Visible);
-        recording.Read(recording.EndStep - 1, poses);
-        Assert.Contains(poses, p => p.Visible);
-        Assert.Throws<ArgumentOutOfRangeException>(() => recording.Read(recording.FirstStep - 1, poses));
+        var frame = new ReplayFrame();
+        recording.Read(recording.FirstStep, frame);
+        Assert.Contains(frame.Sprites, s => s.Visible);
+        recording.Read(recording.EndStep - 1, frame);
+        Assert.Contains(frame.Sprites, s => s.Visible);
+        Assert.Throws<ArgumentOutOfRangeException>(() => recording.Read(recording.FirstStep - 1, frame));
     }
 
     /// <summary>Sets the scene's recorder's bound before it starts.</summary>

@@ -1,0 +1,101 @@
+using System.Globalization;
+using RagdollGauntlet.Game;
+using RagdollGauntlet.Platform;
+
+namespace RagdollGauntlet.GameRunDriver;
+
+/// <summary>
+/// Watches a run into the replay theatre, in order: the level, the end-of-run window, the theatre open, playing,
+/// paused on a marker, reversed, at 1/16x, exporting, exported. Each stage that holds saves a screenshot and prints
+/// <c>AT name button=x,y ...</c> with what a player would press next; the export prints <c>EXPORTED frames path</c>.
+/// Quits after the export, or after three minutes.
+/// </summary>
+public sealed class ReplayTourReporter : Component
+{
+    private const string Panel = "Canvas/Theatre/Panel/";
+
+    private sealed record Stage(string Name, Func<ReplayTourReporter, bool> Holds, int SettleFrames, Func<ReplayTourReporter, string> Next);
+
+    private static readonly Stage[] Stages =
+    [
+        new("level", r => r.InGame && r.FramesInScene > 40, 10, r => r.Where("Canvas/UI_controller/Jump")),
+        new("window", r => r.InGame && r.Engine.Find("Canvas/WinCon") != null, 30, r => r.Where("Canvas/WinCon/Summary/Replay")),
+        new("theatre", r => r.Theatre is { IsOpen: true }, 10, r => r.Where(Panel + "ReplayPlay")),
+        new("playing", r => r.Theatre!.Playhead is { Playing: true, Step: > 20 }, 1, r => r.BiggestMarker()),
+        new("marker", r => r.Theatre!.Playhead is { Playing: false } p && r.Theatre.Markers.Any(m => m.Step == p.Step), 5,
+            r => string.Create(CultureInfo.InvariantCulture, $"step={r.Theatre!.Playhead!.Step}")),
+        new("reversed", r => r.Theatre!.Playhead!.Reverse, 5, _ => ""),
+        new("slow", r => r.Theatre!.Playhead!.SpeedIndex == 0, 5, r => r.Where(Panel + "ReplayExport")),
+        new("exporting", r => r.Theatre!.Exporting && r.Theatre.LastExport!.Progress > 0.3f, 1, _ => ""),
+        new("exported", r => r.Theatre!.LastExport is { Done: true }, 10, r => r.Exported()),
+    ];
+
+    public string ShotFolder = "";
+
+    private int _next;
+    private int _held;
+    private int _loads = -1;
+    private bool _quitAfterShot;
+
+    private int FramesInScene { get; set; }
+    private ReplayTheatre? Theatre { get; set; }
+    private bool InGame => Engine.Scenes.ActiveSceneIndex == 2 && Theatre != null;
+
+    protected override void Start()
+    {
+        Engine.Services.Require<IScreenCapture>().Captured += (path, ok) =>
+        {
+            Console.WriteLine($"SHOT {Path.GetFileNameWithoutExtension(path)} {ok} {path}");
+            if (_quitAfterShot) Engine.Quit();
+        };
+    }
+
+    protected override void Update()
+    {
+        if (Engine.Scenes.LoadCount != _loads)
+        {
+            _loads = Engine.Scenes.LoadCount;
+            FramesInScene = 0;
+            Theatre = Engine.FindObjectOfType<ReplayTheatre>(includeInactive: true);
+        }
+        FramesInScene++;
+        if (Time.UnscaledTime > 180) Engine.Quit();
+        if (_next >= Stages.Length) return;
+
+        var stage = Stages[_next];
+        _held = stage.Holds(this) ? _held + 1 : 0;
+        if (_held < stage.SettleFrames) return;
+        _held = 0;
+        _next++;
+        _quitAfterShot = _next == Stages.Length;
+        Engine.Services.Require<IScreenCapture>().Capture(Path.Combine(ShotFolder, stage.Name + ".png"));
+        Console.WriteLine($"AT {stage.Name} {stage.Next(this)}".TrimEnd());
+    }
+
+    private string BiggestMarker()
+    {
+        var markers = Theatre!.Markers;
+        int best = 0;
+        for (int i = 1; i < markers.Count; i++)
+        {
+            if (markers[i].Points > markers[best].Points) best = i;
+        }
+        var pixel = Theatre.MarkerPixel(best);
+        return string.Create(CultureInfo.InvariantCulture, $"Marker={(int)MathF.Round(pixel.X)},{(int)MathF.Round(pixel.Y)} markers={markers.Count}");
+    }
+
+    private string Exported()
+    {
+        var export = Theatre!.LastExport!;
+        return $"frames={export.FrameCount} error={export.Error ?? "none"} path={export.Path}";
+    }
+
+    /// <summary>"Name=x,y": the middle of the object's rectangle in window pixels.</summary>
+    private string Where(string path)
+    {
+        var target = Engine.Find(path) ?? throw new InvalidOperationException($"no active '{path}'");
+        var canvas = target.GetComponentInParent<Canvas>()!.RootCanvas;
+        var pixel = canvas.CanvasToScreen(target.GetComponent<UiRect>()!.CanvasBox.Center);
+        return string.Create(CultureInfo.InvariantCulture, $"{target.Name}={(int)MathF.Round(pixel.X)},{(int)MathF.Round(pixel.Y)}");
+    }
+}
