@@ -71,6 +71,7 @@ public static class Program
             DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont),
         };
         int code = host.Run();
+        if (options.UiDumpPath != null) UiDump.Write(options.UiDumpPath, UiDump.Collect(engine, font => FontMetrics.Of(font!), host.DefaultFont));
         var report = GameReport.Of(engine);
         if (handsFree?.Result is { } play) report.With(play);
         if (options.ReportPath != null) report.Write(options.ReportPath);
