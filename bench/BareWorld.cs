@@ -2,6 +2,7 @@ using System.Reflection;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using RagdollGauntlet.Platform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace RagdollGauntlet.Bench;
 
@@ -16,6 +17,10 @@ internal sealed class BareWorld
     private readonly uint[] _layerMasks = new uint[32];
     private readonly HashSet<long> _ignored = new();
     private readonly List<(Body Source, Body Copy)> _bodies = new();
+    private readonly Dictionary<Body, Body> _copies = new();
+    private readonly List<(Body Body, AVector2 Force, AVector2 RelativeForce, float Torque)> _forces = new();
+    /// <summary>Bodies that the game makes bullets while they are fast, with the speed that makes them so.</summary>
+    private readonly List<(Body Body, float Reach)> _fastWhenMoving = new();
     private static readonly FieldInfo SleepTime = typeof(Body).GetField("_sleepTime", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new MissingFieldException(nameof(Body), "_sleepTime");
 
@@ -28,7 +33,7 @@ internal sealed class BareWorld
     {
         var source = physics.EngineWorld;
         World = new World(source.Gravity);
-        // Set before any body is added: set after them, it let their pairs through (measured on Aether 2.2.0).
+        // Set before any body is added: adding a body already looks for its pairs.
         World.ContactManager.ContactFilter = ShouldCollide;
         for (int a = 0; a < 32; a++)
         {
@@ -37,7 +42,7 @@ internal sealed class BareWorld
                 if (physics.GetLayerCollision(a, b)) _layerMasks[a] |= 1u << b;
             }
         }
-        var bodies = new Dictionary<Body, Body>();
+        var bodies = _copies;
         foreach (var body in source.BodyList)
         {
             var copy = CopyBody(body);
@@ -90,8 +95,9 @@ internal sealed class BareWorld
         var body = World.CreateBody(source.Position, source.Rotation, source.BodyType);
         body.LinearDamping = source.LinearDamping;
         body.AngularDamping = source.AngularDamping;
-        // A bullet as the body is set up; the game's own choice per step (fast bodies) is platform work.
-        body.IsBullet = source.Tag is Rigidbody2D rb ? rb.IsBullet : source.IsBullet;
+        body.IsBullet = source.IsBullet;
+        if (source.Tag is Rigidbody2D { IsBullet: false, ContinuousCollision: true } rb && float.IsFinite(rb.Thickness))
+            _fastWhenMoving.Add((body, 0.5f * rb.Thickness));
         body.IgnoreCCD = source.IgnoreCCD;
         body.SleepingAllowed = source.SleepingAllowed;
         body.FixedRotation = source.FixedRotation;
@@ -148,11 +154,55 @@ internal sealed class BareWorld
         return copy;
     }
 
-    /// <summary>Steps the copy once per recorded step length; returns the seconds it took.</summary>
+    /// <summary>
+    /// What the game's scripts did in the frame, for the coming steps: each kinematic copy gets the velocity that
+    /// takes it to where its original went (the game moves them by velocities it takes away after the step), and
+    /// the constant forces are the game's as they now stand.
+    /// </summary>
+    public void FollowScripts(PhysicsWorld2D physics, IReadOnlyList<float> stepLengths)
+    {
+        float time = 0;
+        for (int i = 0; i < stepLengths.Count; i++) time += stepLengths[i];
+        foreach (var (source, copy) in _bodies)
+        {
+            if (copy.BodyType != BodyType.Kinematic) continue;
+            copy.LinearVelocity = (source.Position - copy.Position) / time;
+            copy.AngularVelocity = (source.Rotation - copy.Rotation) / time;
+        }
+        _forces.Clear();
+        foreach (var force in physics.ConstantForces)
+        {
+            var body = force.GetComponent<Rigidbody2D>()?.Body;
+            if (body == null || !_copies.TryGetValue(body, out var copy)) continue;
+            _forces.Add((copy, force.Force.ToAether(), force.RelativeForce.ToAether(), force.Torque));
+        }
+    }
+
+    /// <summary>
+    /// Steps the copy once per recorded step length; returns the seconds it took. Before each step a body that
+    /// will move more than half its thickness is a bullet, as in the game: both sides collide continuously alike.
+    /// </summary>
     public double Step(IReadOnlyList<float> stepLengths)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < stepLengths.Count; i++) World.Step(stepLengths[i]);
+        for (int i = 0; i < stepLengths.Count; i++)
+        {
+            float dt = stepLengths[i];
+            foreach (var (body, reach) in _fastWhenMoving)
+            {
+                var v = body.LinearVelocity;
+                float limit = reach / dt;
+                bool fast = v.X * v.X + v.Y * v.Y > limit * limit;
+                if (body.IsBullet != fast) body.IsBullet = fast;
+            }
+            foreach (var (body, force, relative, torque) in _forces)
+            {
+                if (force != default) body.ApplyForce(force, body.WorldCenter);
+                if (relative != default) body.ApplyForce(body.GetWorldVector(relative), body.WorldCenter);
+                if (torque != 0) body.ApplyTorque(torque);
+            }
+            World.Step(dt);
+        }
         return watch.Elapsed.TotalSeconds;
     }
 }

@@ -5,9 +5,9 @@ namespace RagdollGauntlet.Bench;
 
 /// <summary>
 /// The game's frames and a bare copy of its physics, side by side in rounds. Each round copies the game's world
-/// as it stands, runs game frames until the round's physics steps are done, then steps the copy through the same
-/// step lengths. It keeps the time and bytes of each side, and the bytes the game's frames allocated outside the
-/// platform's part of the physics step.
+/// as it stands and runs game frames until the round's physics steps are done, stepping the copy after each frame
+/// through the same step lengths. It keeps the time and bytes of each side, and the bytes the game's frames
+/// allocated outside the platform's part of the physics step.
 /// </summary>
 internal sealed class SteppingComparison(Engine engine)
 {
@@ -40,15 +40,10 @@ internal sealed class SteppingComparison(Engine engine)
     public void Round()
     {
         var bare = BareWorld.CopyOf(engine.Physics);
-        GameFrames(SettlingSteps);
-        bare.Step(_stepLengths);
+        SideBySide(bare, SettlingSteps);
         bare.SyncSleep();
-        var (frames, frameBytes) = GameFrames(StepsPerRound);
+        var (frames, frameBytes, bareSeconds, bareBytes) = SideBySide(bare, StepsPerRound);
         if (_meter.Steps == 0) return;
-        // The same step lengths (slow motion shortens them).
-        long bareBefore = GC.GetAllocatedBytesForCurrentThread();
-        double bareSeconds = bare.Step(_stepLengths);
-        long bareBytes = GC.GetAllocatedBytesForCurrentThread() - bareBefore;
 
         double gameSeconds = _meter.StepSeconds;
         _ratios.Add(gameSeconds / bareSeconds);
@@ -62,15 +57,19 @@ internal sealed class SteppingComparison(Engine engine)
         BodiesStepped += (double)bare.BodyCount * _meter.Steps;
     }
 
-    /// <summary>Game frames until <paramref name="steps"/> physics steps are done (or the frame limit); the step
-    /// lengths are left in <see cref="_stepLengths"/>, the meter holds the steps' cost.</summary>
-    private (int Frames, long FrameBytes) GameFrames(int steps)
+    /// <summary>
+    /// Game frames until <paramref name="steps"/> physics steps are done (or the frame limit), the copy stepped
+    /// after each frame through that frame's step lengths (slow motion shortens them), following what the
+    /// game's scripts did to kinematic bodies and constant forces. Taking turns frame by frame, both sides run with the caches as a
+    /// frame of the game leaves them. The meter holds the game's steps' cost.
+    /// </summary>
+    private (int Frames, long FrameBytes, double BareSeconds, long BareBytes) SideBySide(BareWorld bare, int steps)
     {
         var physics = engine.Physics;
         physics.Meter = _meter;
         _meter.Reset();
-        _stepLengths.Clear();
-        long frameBytes = 0;
+        long frameBytes = 0, bareBytes = 0;
+        double bareSeconds = 0;
         int frames = 0;
         while (_meter.Steps < steps && frames < MaxFramesPerRound)
         {
@@ -78,12 +77,19 @@ internal sealed class SteppingComparison(Engine engine)
             long before = GC.GetAllocatedBytesForCurrentThread();
             engine.RunFrame(GameSession.FrameSeconds);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            for (long s = stepsBefore; s < _meter.Steps; s++) _stepLengths.Add(_meter.LastStepTime);
             frameBytes += allocated - (_meter.PlatformBytes - platformBytes);
             frames++;
+
+            _stepLengths.Clear();
+            for (long s = stepsBefore; s < _meter.Steps; s++) _stepLengths.Add(_meter.LastStepTime);
+            if (_stepLengths.Count == 0) continue;
+            bare.FollowScripts(physics, _stepLengths);
+            long bareBefore = GC.GetAllocatedBytesForCurrentThread();
+            bareSeconds += bare.Step(_stepLengths);
+            bareBytes += GC.GetAllocatedBytesForCurrentThread() - bareBefore;
         }
         physics.Meter = null;
-        return (frames, frameBytes);
+        return (frames, frameBytes, bareSeconds, bareBytes);
     }
 
     private static double Median(List<double> values)

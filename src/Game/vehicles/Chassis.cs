@@ -41,8 +41,6 @@ public sealed class Chassis : Component
     private WheelJoint2D[] _jointWheels = [];
     private GameObject? _fire;
 
-    public PlayerForce? Rider => _pForce;
-
     protected override void Start()
     {
         if (isWheel && Transform.Parent != null)
@@ -51,8 +49,7 @@ public sealed class Chassis : Component
         }
         if (manualDamage) _defaultDamage = _mDamage;
         _body = GetComponent<Rigidbody2D>();
-        _gController = Engine.FindWithTag(Tags.GameController)?.GetComponent<GameController>()
-            ?? Engine.FindObjectOfType<GameController>();
+        _gController = Engine.FindObjectOfType<GameController>();
         _pForce = Transform.Root.GameObject.GetComponentsInChildren<PlayerForce>().LastOrDefault();
     }
 

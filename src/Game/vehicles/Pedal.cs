@@ -21,8 +21,7 @@ public sealed class Pedal : Component
 
     protected override void Start()
     {
-        _gController = Engine.FindWithTag(Tags.GameController)?.GetComponent<GameController>()
-            ?? Engine.FindObjectOfType<GameController>();
+        _gController = Engine.FindObjectOfType<GameController>();
         _body = GetComponent<Rigidbody2D>();
     }
 

@@ -16,8 +16,7 @@ public sealed class VechicleSound : Component
     protected override void Start()
     {
         _audio = GetComponent<AudioSource>();
-        _gController = Engine.FindWithTag(Tags.GameController)?.GetComponent<GameController>()
-            ?? Engine.FindObjectOfType<GameController>();
+        _gController = Engine.FindObjectOfType<GameController>();
     }
 
     protected override void Update()

@@ -12,7 +12,10 @@ public abstract class Component
 {
     private bool _enabled = true;
     private GameObject? _gameObject;
-    internal readonly List<Sequence> Sequences = new();
+    /// <summary>The sequences this component runs; made when it first starts one (most components never do).</summary>
+    internal List<Sequence>? Sequences;
+    /// <summary>The contact hooks the component's type overrides (set when it is added to its object).</summary>
+    internal ContactHooks ContactHooks;
 
     internal bool Awoken;
     internal bool Started;
@@ -89,7 +92,7 @@ public abstract class Component
             seq.Stop();
             return seq;
         }
-        Sequences.Add(seq);
+        (Sequences ??= new List<Sequence>()).Add(seq);
         Engine.Sequences.Start(seq);
         return seq;
     }
@@ -102,8 +105,10 @@ public abstract class Component
 
     public void StopAllSequences()
     {
-        for (int i = Sequences.Count - 1; i >= 0; i--) Sequences[i].Stop();
-        Sequences.Clear();
+        var sequences = Sequences;
+        if (sequences == null) return;
+        for (int i = sequences.Count - 1; i >= 0; i--) sequences[i].Stop();
+        sequences.Clear();
     }
 
     /// <summary>Removes the object at the end of this frame, or after <paramref name="delay"/> game seconds.</summary>

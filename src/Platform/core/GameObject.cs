@@ -93,6 +93,7 @@ public sealed class GameObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
         component.Attach(this);
+        component.ContactHooks = ContactHookTable.For(component.GetType());
         _components.Add(component);
         Engine.OnComponentAdded(component);
         return component;

@@ -27,7 +27,7 @@ public sealed class Sequence
         if (IsFinished) return;
         IsFinished = true;
         _stack.Clear();
-        Owner.Sequences.Remove(this);
+        Owner.Sequences?.Remove(this);
     }
 
     /// <summary>Advances to the next wait. Returns false once finished.</summary>

@@ -164,12 +164,26 @@ public sealed class Transform
     internal void SetWorldPoseFromPhysics(Vector2 position, float rotation)
     {
         _poseVersion++;
-        var z = Position.Z;
-        var world = new Vector3(position, z);
-        _localPosition = _parent == null ? world : _parent.InverseTransformPoint(world);
-        _localRotation = _parent == null ? rotation : (rotation - _parent.Rotation) * MirrorSign(_parent);
+        if (_parent == null)
+        {
+            _localPosition = new Vector3(position, _localPosition.Z);
+            _localRotation = rotation;
+        }
+        else
+        {
+            var world = new Vector3(position, _parent.WorldZ(_localPosition.Z));
+            _localPosition = _parent.InverseTransformPoint(world);
+            _localRotation = (rotation - _parent.Rotation) * MirrorSign(_parent);
+        }
         // Children that carry bodies of their own keep their world pose; the physics layer rewrites them next.
         for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentMovedByPhysics();
+    }
+
+    // The z of TransformPoint, without the turning that does not change it.
+    private float WorldZ(float localZ)
+    {
+        float z = localZ * _localScale.Z + _localPosition.Z;
+        return _parent == null ? z : _parent.WorldZ(z);
     }
 
     private void NotifyParentMovedByPhysics()

@@ -27,7 +27,7 @@ internal static class ContactHookTable
     {
         var hooks = ContactHooks.None;
         var components = go.Components;
-        for (int i = 0; i < components.Count; i++) hooks |= For(components[i].GetType());
+        for (int i = 0; i < components.Count; i++) hooks |= components[i].ContactHooks;
         return hooks;
     }
 

@@ -27,6 +27,9 @@ internal sealed class ContactPair
 
     public ContactSnapshot AtBegin;
 
+    /// <summary>The engine contact that last began to touch (the engine reuses contact objects: check before use).</summary>
+    public Contact? LastBegun;
+
     /// <summary>Takes the fixtures and bodies from a contact of the pair (a collider's fixture may have been remade).</summary>
     public void Refresh(Contact contact)
     {
@@ -46,5 +49,6 @@ internal sealed class ContactPair
         TouchingContacts = 0;
         TouchingBefore = BeganInStep = EndedOutsideStep = EndedAsTrigger = Entered = false;
         AtBegin = default;
+        LastBegun = null;
     }
 }

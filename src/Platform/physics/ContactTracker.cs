@@ -57,6 +57,7 @@ internal sealed class ContactTracker
         var pair = GetOrAdd(a, b, contact);
         pair.Refresh(contact);
         pair.TouchingContacts++;
+        pair.LastBegun = contact;
         if (!pair.BeganInStep)
         {
             pair.BeganInStep = true;
@@ -190,6 +191,10 @@ internal sealed class ContactTracker
     {
         var fa = pair.FirstFixture;
         var fb = pair.SecondFixture;
+        // With one engine contact touching, the one that began is it, if the engine has not reused it since.
+        var last = pair.LastBegun;
+        if (pair.TouchingContacts == 1 && last != null && last.IsTouching
+            && ((last.FixtureA == fa && last.FixtureB == fb) || (last.FixtureA == fb && last.FixtureB == fa))) return last;
         for (var edge = fa.Body.ContactList; edge != null; edge = edge.Next)
         {
             var c = edge.Contact;
@@ -273,7 +278,7 @@ internal sealed class ContactTracker
         {
             var c = components[i];
             if (!c.Awoken || !c.Enabled || c.IsDestroyed) continue;
-            if ((ContactHookTable.For(c.GetType()) & e.Kind) == 0) continue;
+            if ((c.ContactHooks & e.Kind) == 0) continue;
             // A hook that deactivated or removed the object ends the delivery to it.
             if (called && !go.ActiveInHierarchy) return;
             called = true;

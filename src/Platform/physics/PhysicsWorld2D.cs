@@ -76,7 +76,8 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         for (int i = 0; i < _rigidbodies.Count; i++)
         {
             var rb = _rigidbodies[i];
-            if (rb.Body!.Enabled) rb.BeforeStep(dt);
+            var body = rb.Body!;
+            if (body.Enabled && (body.Awake || rb.HasWorkWhileAsleep)) rb.BeforeStep(dt);
         }
         for (int i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
 
@@ -188,7 +189,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
             var rb = _rigidbodies[i];
             var body = rb.Body!;
             if (!body.Enabled) continue;
-            rb.AfterStep();
+            if (rb.HasMoveTarget) rb.AfterStep();
             bool awake = body.Awake && body.BodyType != BodyType.Static;
             // A body that fell asleep this step still moved in it.
             if (awake || rb.AwakeAfterLastStep)
@@ -560,4 +561,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     }
 
     internal void UnregisterConstantForce(ConstantForce2D force) => _constantForces.Remove(force);
+
+    /// <summary>The constant forces applied every step, for benchmarks that copy the world.</summary>
+    internal IReadOnlyList<ConstantForce2D> ConstantForces => _constantForces;
 }

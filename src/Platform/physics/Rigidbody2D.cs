@@ -328,6 +328,16 @@ public sealed class Rigidbody2D : Component
         if (computedInertia > 0 && computedMass > 0) body.Inertia = computedInertia * (_mass / computedMass);
     }
 
+    /// <summary>
+    /// Whether <see cref="BeforeStep"/> has anything to do for a sleeping body: a sleeping body has no velocity,
+    /// so it is no bullet unless it still is one; a move target or a gravity scale act on it all the same.
+    /// </summary>
+    internal bool HasWorkWhileAsleep =>
+        _hasMoveTarget || _hasRotationTarget || (_gravityScale != 1f && _gravityScale != 0f) || (!_isBullet && _body!.IsBullet);
+
+    /// <summary>A move or turn to take away again after the step.</summary>
+    internal bool HasMoveTarget => _hasMoveTarget || _hasRotationTarget;
+
     /// <summary>Before a step: kinematic targets become velocities, gravity scale becomes a force, fast bodies bullets.</summary>
     internal void BeforeStep(float dt)
     {
