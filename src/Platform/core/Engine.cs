@@ -33,6 +33,7 @@ public sealed partial class Engine
         Scenes = new SceneManager(this);
         Messages = new MessageRouter(this);
         Physics = new PhysicsWorld2D(this);
+        Pool = new ObjectPool(this);
     }
 
     public GameTime Time { get; } = new();
@@ -43,6 +44,7 @@ public sealed partial class Engine
     public SceneManager Scenes { get; }
     public MessageRouter Messages { get; }
     public PhysicsWorld2D Physics { get; }
+    public ObjectPool Pool { get; }
 
     /// <summary>The saved-settings store; an in-memory one until the game sets its file store.</summary>
     public ISettingsStore Store { get; set; } = new MemorySettingsStore();
@@ -396,6 +398,7 @@ public sealed partial class Engine
 
     private void ProcessRemovals()
     {
+        Pool.ReleaseDue();
         if (_delayedDestroy.Count > 0)
         {
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
@@ -443,6 +446,7 @@ public sealed partial class Engine
         }
         _pendingDestroy.Clear();
         _delayedDestroy.RemoveAll(static d => d.Target.IsDestroyed);
+        Pool.Clear();
         CompactLists();
     }
 
@@ -496,8 +500,11 @@ public sealed partial class Engine
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
+            // Indexed: the read-only list's enumerator would be boxed, once per object.
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
             }
         }
@@ -510,8 +517,10 @@ public sealed partial class Engine
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
             }
         }
