@@ -110,7 +110,7 @@ public sealed partial class PlayerForce : Component
     }
 
     /// <summary>Blood and hit effects built ahead for each figure's template, so a crash builds none of its own.</summary>
-    private const int EffectsBuiltAhead = 12;
+    private const int EffectsBuiltAhead = 32;
 
     protected override void Start()
     {
