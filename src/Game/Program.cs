@@ -53,6 +53,9 @@ public static class Program
         // Headless frames run faster than real time: a web fetch takes none of them, so a run ends alike on any machine.
         engine.AwaitOutsideWork = window.Headless;
         AudioMaster.Install(engine, window.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent(engine.Log));
+        var settings = GameSettings.Of(engine);
+        settings.ApplyVolumes();
+        settings.FillWindowOptions(window);
         if (window.Headless && options.Plays) return PlayHeadless(engine, options, window.FrameStats);
         HandsFreePlay? handsFree = null;
         if (options.Plays)
