@@ -90,6 +90,7 @@ public static class GameBootstrap
         data.Assets.Register(AudioClip.Load);
         data.Assets.Register(FontAsset.Load);
         data.RegisterScenes();
+        GameSettings.Of(engine).ApplyVolumes();
         return engine;
     }
 

@@ -17,6 +17,8 @@ public sealed class GameOptions
     public string? StorePath { get; private set; }
     public bool CheckData { get; private set; }
     public string? ReportPath { get; private set; }
+    /// <summary>Where to write, at exit, every active label with its text, rectangle and measured size.</summary>
+    public string? UiDumpPath { get; private set; }
     /// <summary>The language asked for, upper case (one of <see cref="Languages"/>), or null for the system's.</summary>
     public string? Language { get; private set; }
     public int? Level { get; private set; }
@@ -39,6 +41,7 @@ public sealed class GameOptions
           --store PATH        saved-settings file (default: the user's data folder)
           --check-data        check every data file and exit (non-zero on faults)
           --report PATH       write a JSON report of the run at exit
+          --ui-dump PATH      write every active label at exit (JSON: path, text, fontSize, rect, textWidth, textHeight)
           --lang CODE         interface language (EN, RU), instead of the system's
           --level N           play level N hands-free (with --player, --charge; headless or in the window)
           --player P          player template index
@@ -72,6 +75,7 @@ public sealed class GameOptions
                 case "--store": o.StorePath = FilePath(a, Value()); break;
                 case "--check-data": Flag(); o.CheckData = true; break;
                 case "--report": o.ReportPath = WritableFile(a, Value()); break;
+                case "--ui-dump": o.UiDumpPath = WritableFile(a, Value()); break;
                 case "--lang": o.Language = LanguageCode(a, Value()); break;
                 case "--level": o.Level = NonNegative(a, Int()); break;
                 case "--player": o.Player = NonNegative(a, Int()); break;

@@ -30,6 +30,9 @@ public sealed class GameReport
     public int? ScorePerelomy { get; init; }
     public int? ScoreFly { get; init; }
     public int? ScoreKuvirok { get; init; }
+    /// <summary>The window at exit: its mode ("Windowed", "Fullscreen", "Borderless") and its size "WxH" outside borderless.</summary>
+    public string WindowMode { get; init; } = "";
+    public string WindowSize { get; init; } = "";
 
     // A headless play run (--level, --player, --charge) adds what it did.
     public int? Level { get; set; }
@@ -78,6 +81,7 @@ public sealed class GameReport
     public static GameReport Of(Engine engine)
     {
         var controller = engine.FindObjectOfType<GameController>();
+        var window = WindowControl.Of(engine);
         return new GameReport
         {
             Scene = engine.Scenes.ActiveSceneIndex,
@@ -91,6 +95,8 @@ public sealed class GameReport
             ScorePerelomy = controller?.scorePerelomy,
             ScoreFly = controller?.scoreFly,
             ScoreKuvirok = controller?.scoreKuvirok,
+            WindowMode = window.Mode.ToString(),
+            WindowSize = window.Size.ToString(),
         };
     }
 

@@ -53,6 +53,9 @@ public static class Program
         // Headless frames run faster than real time: a web fetch takes none of them, so a run ends alike on any machine.
         engine.AwaitOutsideWork = window.Headless;
         AudioMaster.Install(engine, window.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent(engine.Log));
+        var settings = GameSettings.Of(engine);
+        settings.ApplyVolumes();
+        settings.FillWindowOptions(window);
         if (window.Headless && options.Plays) return PlayHeadless(engine, options, window.FrameStats);
         HandsFreePlay? handsFree = null;
         if (options.Plays)
@@ -68,6 +71,7 @@ public static class Program
             DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont),
         };
         int code = host.Run();
+        if (options.UiDumpPath != null) UiDump.Write(options.UiDumpPath, UiDump.Collect(engine, font => FontMetrics.Of(font!), host.DefaultFont));
         var report = GameReport.Of(engine);
         if (handsFree?.Result is { } play) report.With(play);
         if (options.ReportPath != null) report.Write(options.ReportPath);

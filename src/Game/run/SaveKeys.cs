@@ -30,6 +30,21 @@ public static class SaveKeys
     public const string Style = "style";
     public const string OverLay = "overLay";
 
+    // Settings screen: window, sound levels (0 to 100) and bindings
+    /// <summary>The window mode by name: "Windowed", "Fullscreen" or "Borderless".</summary>
+    public const string WindowMode = "windowMode";
+    /// <summary>The window size in windowed and fullscreen mode, "WIDTHxHEIGHT".</summary>
+    public const string Resolution = "resolution";
+    public const string VSync = "vsync";
+    public const string Msaa = "msaa";
+    public const string MasterVolume = "volMaster";
+    public const string EffectsVolume = "volEffects";
+    public const string MotorVolume = "volMotor";
+    /// <summary>The player's key bindings, when changed: "Jump=Space+Enter;Dismount=D;..."; absent means the defaults.</summary>
+    public const string KeyBindings = "keyBindings";
+    /// <summary>The player's gamepad bindings, when changed, written like <see cref="KeyBindings"/>.</summary>
+    public const string PadBindings = "padBindings";
+
     // Language, consent and launches
     public const string Language = "SLanguageL";
     /// <summary>The language the player chose in the options ("EN" or "RU"); absent until one is chosen.</summary>
@@ -50,7 +65,8 @@ public static class SaveKeys
     public static readonly IReadOnlyList<string> Plain =
     [
         TotalScore, CurLevel, CurPlayer, CurPose, Skin, SlowMo, Blood, Sound, Style, OverLay, Language,
-        LanguageChoice, ConsentValue, Zapusk,
+        LanguageChoice, ConsentValue, Zapusk, WindowMode, Resolution, VSync, Msaa, MasterVolume, EffectsVolume,
+        MotorVolume, KeyBindings, PadBindings,
     ];
 
     /// <summary>Prefixes that take a decimal number after them.</summary>

@@ -165,6 +165,7 @@ public sealed partial class PlayerForce : Component
         }
 
         DrawPowerBar();
+        if (!TakesPlayerInput) return;
 
         bool jumpReleased = input.GetButtonUp(VirtualButtons.Jump);
         if (jumpReleased && go) Restart();
@@ -176,6 +177,10 @@ public sealed partial class PlayerForce : Component
         }
         if (jumpReleased && !_stickBot && !go) Launch();
     }
+
+    // The attract demo's figures play by themselves: a "Jump" or "Dismount" on the menu is not theirs, or a tap
+    // of Space would reload the menu (its figure counts as launched) and D would throw the demo rider off.
+    private bool TakesPlayerInput => _gController == null || !_gController._demoMode;
 
     private void Restart() => _cam?.GetComponent<CamEffect>()?.RestartLevel();
 

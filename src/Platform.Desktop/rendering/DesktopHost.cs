@@ -19,6 +19,7 @@ public sealed class DesktopHost
     private MouseFeed _mouse = new();
     private readonly List<KeyboardKey> _pressed = new();
     private RaylibPresenter? _presenter;
+    private RaylibWindowControl? _window;
     private TimedPresenter? _timedPresenter;
     private float _volumeBeforeMute = -1;
 
@@ -53,6 +54,9 @@ public sealed class DesktopHost
         focus.PauseOnFocusLoss = _options.PauseOnFocusLoss;
         focus.MuteOnFocusLoss = _options.MuteOnFocusLoss;
         if (_options.FrameStats) Stats = new FrameStats();
+        var window = WindowControl.Of(_engine);
+        window.Request(_options.Mode, new Resolution(_options.Width, _options.Height), _options.VSync);
+        window.Msaa = _options.Msaa;
         _engine.Scenes.LoadScene(_options.StartScene);
         return _options.Headless ? RunHeadless() : RunWindowed(focus);
     }
@@ -76,13 +80,9 @@ public sealed class DesktopHost
 
     private int RunWindowed(WindowFocus focus)
     {
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        _window = new RaylibWindowControl(WindowControl.Of(_engine));
+        if (!_window.Open(Title))
         {
             _engine.Log.Error("the window could not be opened");
             return 1;
@@ -94,7 +94,6 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
-            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
             _mouse = new MouseFeed(X11ButtonEvents.TryOpen(_engine.Log));
             _presenter = new RaylibPresenter(_engine.Log) { DefaultFont = DefaultFont };
@@ -134,6 +133,7 @@ public sealed class DesktopHost
             float realDt = _options.FixedFrameTime ?? (float)(now - last);
             last = now;
 
+            _window!.Update();
             screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             UpdateFocus(focus, pointer);
             ReadPressedKeys();
@@ -195,7 +195,7 @@ public sealed class DesktopHost
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Pressed(KeyboardKey.F11) || (alt && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter))))
-            Raylib.ToggleBorderlessWindowed();
+            _window!.Toggle();
         if (Pressed(KeyboardKey.F12))
         {
             var folder = ScreenshotFolder.Resolve(DataFolder);

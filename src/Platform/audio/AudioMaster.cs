@@ -9,6 +9,7 @@ public sealed class AudioMaster : IDisposable
     private float _volume = 1f;
     private bool _muted;
     private long _lastPumpedFrame = -1;
+    private readonly Dictionary<string, float> _groupVolumes = new(StringComparer.Ordinal);
 
     public AudioMaster(IAudioBackend backend)
     {
@@ -42,6 +43,24 @@ public sealed class AudioMaster : IDisposable
             Apply();
         }
     }
+
+    /// <summary>
+    /// The volume of one group of sources (<see cref="AudioSource.Group"/>; "" for sources that name none), 0 to
+    /// 1, a factor on each source's own volume. A group nobody set plays at 1.
+    /// </summary>
+    public float GroupVolume(string group) => _groupVolumes.GetValueOrDefault(group ?? "", 1f);
+
+    /// <summary>Sets a group's volume; every source of the group applies it by its next frame.</summary>
+    public void SetGroupVolume(string group, float volume)
+    {
+        float v = float.IsNaN(volume) ? 0 : Math.Clamp(volume, 0f, 1f);
+        if (GroupVolume(group) == v) return;
+        _groupVolumes[group ?? ""] = v;
+        GroupRevision++;
+    }
+
+    /// <summary>Counts group volume changes, so sources know when to push their voices' volumes again.</summary>
+    internal int GroupRevision { get; private set; }
 
     /// <summary>The volume that reaches the output: 0 while muted.</summary>
     public float EffectiveVolume => _muted ? 0f : _volume;

@@ -15,6 +15,10 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private bool _loop;
     private bool _mute;
+    private int _groupRevision;
+
+    /// <summary>The mixer group whose volume (<see cref="AudioMaster.GroupVolume"/>) scales this source; "" by default.</summary>
+    public string Group = "";
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops the main clip.</summary>
     public AudioClip? Clip
@@ -173,6 +177,11 @@ public sealed class AudioSource : Component
         if (_voices.Count == 0) return;
         _master?.Pump(Engine.Time.FrameCount);
         ReleaseEnded();
+        if (_master != null && _master.GroupRevision != _groupRevision)
+        {
+            _groupRevision = _master.GroupRevision;
+            PushVolumes();
+        }
     }
 
     protected internal override void OnDisable() => Stop();
@@ -207,7 +216,11 @@ public sealed class AudioSource : Component
         _voices.Add(voice);
     }
 
-    private float VoiceVolume(in AudioVoice v) => _mute ? 0f : _volume * v.VolumeScale;
+    /// <summary>The volume the device gets for a voice: this source's, its group's and the one-shot's scale.</summary>
+    private float VoiceVolume(in AudioVoice v) => _mute ? 0f : _volume * v.VolumeScale * (_master?.GroupVolume(Group) ?? 1f);
+
+    /// <summary>The volume of the main clip as it reaches the device (before the master volume), for checks.</summary>
+    public float OutputVolume => _mute ? 0f : _volume * (_master ?? AudioMaster.Of(Engine)).GroupVolume(Group);
 
     private void PushVolumes()
     {

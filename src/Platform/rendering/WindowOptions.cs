@@ -14,7 +14,7 @@ namespace RagdollGauntlet.Platform;
 /// --fps N              cap the frame rate (default 0: no cap beyond vsync)
 /// --msaa on|off        smooth edges with 4x multisampling (default on; costly in software rendering)
 /// --dt SECONDS         feed every frame this much real time instead of the clock (repeatable runs)
-/// --fullscreen         start in fullscreen (F11 or Alt+Enter toggles)
+/// --fullscreen         start in fullscreen: a borderless window over the whole monitor (F11 or Alt+Enter toggles)
 /// --headless           no window: run the frames without drawing
 /// --no-pause-on-focus-loss, --no-mute-on-focus-loss
 /// --frame-stats        print the median and 99th percentile frame time at exit, and the game's own part of it
@@ -32,11 +32,17 @@ public sealed class WindowOptions
     public int TargetFps { get; set; }
     public bool Msaa { get; set; } = true;
     public float? FixedFrameTime { get; set; }
-    public bool Fullscreen { get; set; }
+    public WindowMode Mode { get; set; } = WindowMode.Windowed;
     public bool Headless { get; set; }
     public bool PauseOnFocusLoss { get; set; } = true;
     public bool MuteOnFocusLoss { get; set; } = true;
     public bool FrameStats { get; set; }
+
+    /// <summary>The names of the options this command line gave ("--size", "--no-vsync"...), so saved settings yield to them.</summary>
+    public HashSet<string> Given { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the command line gave any of these options.</summary>
+    public bool Gave(params string[] names) => names.Any(Given.Contains);
 
     /// <summary>Arguments this class does not know, in their original order.</summary>
     public List<string> Remaining { get; } = new();
@@ -71,13 +77,14 @@ public sealed class WindowOptions
                 case "--fps": o.TargetFps = Int(name, Value(), min: 0); break;
                 case "--msaa": o.Msaa = OnOff(name, Value()); break;
                 case "--dt": o.FixedFrameTime = Seconds(name, Value()); break;
-                case "--fullscreen": o.Fullscreen = Flag(); break;
+                case "--fullscreen": o.Mode = Flag() ? WindowMode.Borderless : WindowMode.Windowed; break;
                 case "--headless": o.Headless = Flag(); break;
                 case "--no-pause-on-focus-loss": o.PauseOnFocusLoss = !Flag(); break;
                 case "--no-mute-on-focus-loss": o.MuteOnFocusLoss = !Flag(); break;
                 case "--frame-stats": o.FrameStats = Flag(); break;
-                default: o.Remaining.Add(arg); break;
+                default: o.Remaining.Add(arg); continue;
             }
+            o.Given.Add(name);
         }
         return o;
     }
