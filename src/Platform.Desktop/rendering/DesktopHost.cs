@@ -191,9 +191,28 @@ public sealed class DesktopHost
     {
         _pressed.Clear();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)key);
+        ReadDroppedFiles();
         if (_pressed.Count == 0) return;
         var presses = KeyPresses.Of(_engine);
         foreach (var key in _pressed) presses.Report(key.ToString());
+    }
+
+    private unsafe void ReadDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            var drops = FileDrops.Of(_engine);
+            for (int i = 0; i < files.Count; i++)
+            {
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]) is { } path) drops.Report(path);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
+        }
     }
 
     private void HandleWindowKeys()
