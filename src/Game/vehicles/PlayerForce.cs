@@ -109,9 +109,14 @@ public sealed partial class PlayerForce : Component
         }
     }
 
+    /// <summary>Blood and hit effects built ahead for each figure's template, so a crash builds none of its own.</summary>
+    private const int EffectsBuiltAhead = 32;
+
     protected override void Start()
     {
         hitLightning = Engine.FindObjectOfType<EffectManager>()?.hitLightning;
+        if (_blood != null) Engine.Pool.Prewarm(_blood, EffectsBuiltAhead);
+        if (_hitParticle != null) Engine.Pool.Prewarm(_hitParticle, EffectsBuiltAhead);
         if (!noHero && _pSet != null && _head != null)
         {
             switch (_pSet._skin)

@@ -160,11 +160,11 @@ internal sealed class UiPainter(TextureStore textures, FontStore fonts)
 
     private void DrawKeyHint(string hint, UiBox box, float canvasHeight, bool interactable)
     {
-        float size = Math.Clamp(box.Height * 0.22f, 10f, 22f);
-        float margin = size * 0.35f;
-        var inner = new UiBox(box.X + margin, box.Y + margin * 0.5f, box.Width - 2 * margin, box.Height - margin);
-        var color = new Color(1, 1, 1, interactable ? 0.75f : 0.35f).ToRaylib();
-        DrawText(fonts.Get(DefaultFont), hint, size, 1f, TextAnchor.LowerRight, false, inner, canvasHeight, color);
+        // Under the button, centred: inside its box the caption would sit on a round button's rim.
+        float size = Math.Clamp(box.Height * 0.16f, 10f, 22f);
+        var below = new UiBox(box.X, box.Y - size * 1.25f, box.Width, size * 1.2f);
+        var color = new Color(1, 1, 1, interactable ? 0.8f : 0.35f).ToRaylib();
+        DrawText(fonts.Get(DefaultFont), hint, size, 1f, TextAnchor.MiddleCenter, false, below, canvasHeight, color);
     }
 
     private void DrawText(LoadedFont font, string text, float size, float lineSpacing, TextAnchor alignment, bool wrap,
