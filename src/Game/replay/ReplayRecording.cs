@@ -180,9 +180,10 @@ public sealed class ReplayRecording
             if (record.Seen == _capture) continue;
             record.Seen = _capture;
             _shownNow.Add(slot);
-            // Sprites that ride on bodies move them every step; effects and decorations are animated once a
-            // frame, and taking their poses every other step halves what they cost without a visible difference.
-            if (record.OnBody || full || (_capture & 1) == 0 || !record.Last.Visible) CaptureChain(chunk!, record.Last.Transform, full);
+            // Sprites on bodies move every step; effects and decorations animate once a frame, and taking them
+            // every other step halves what they cost without a difference to see.
+            if (!record.OnBody && !full && (_capture & 1) != 0 && record.Last.Visible) continue;
+            CaptureChain(chunk!, record.Last.Transform, full);
             CaptureSprite(chunk!, slot, ref record, r, full);
         }
         foreach (int slot in _shownBefore)

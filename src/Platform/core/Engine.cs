@@ -116,8 +116,16 @@ public sealed partial class Engine
             Sequences.ResumePhysicsWaits();
         }
 
-        // 4. Input.
+        // 4. Input: the gamepad's presses go to the interface's focus or hold their buttons, then the sample.
+        var pad = Services.Get<GamepadState>();
+        if (pad != null)
+        {
+            pad.TakePresses();
+            UiFocus.Of(this).Update(this, pad);
+            pad.Hold(Input, PadBindings.Of(this));
+        }
         Input.Sample();
+        Services.Get<KeyPresses>()?.Sample();
 
         // 5. Frame hooks, then sequences whose wait ran out.
         CallEach(_updaters, static c => c.Update(), "frame");
