@@ -4,7 +4,7 @@ namespace RagdollGauntlet.Game;
 
 /// <summary>
 /// Shows on its label what became of the last picture dropped onto the window (or of a removal), for
-/// <see cref="seconds"/> of real time; the rest of the time the label is empty, unless <see cref="status"/>
+/// <see cref="seconds"/> of real time; the rest of the time the label is off, unless <see cref="status"/>
 /// asks for the face's state ("yours" or "none") then.
 /// </summary>
 public sealed class FaceNotice : Component
@@ -37,6 +37,8 @@ public sealed class FaceNotice : Component
         if (now < _until) _label.Text = face.Message;
         else if (status) _label.Text = Word(face.Face != null ? YoursWordKey : NoneWordKey);
         else _label.Text = "";
+        // An empty notice is no label at all, not a blank one.
+        _label.Enabled = _label.Text.Length > 0;
     }
 
     /// <summary>Takes the face off the figure (wired to the settings' remove button).</summary>
