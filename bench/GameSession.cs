@@ -14,6 +14,9 @@ internal sealed class GameSession
 
     public Engine Engine { get; }
     public int LevelCount { get; }
+
+    /// <summary>Whether the run recorder records the replay (on, as in the game; off shows what the rest costs).</summary>
+    public bool RecordReplay { get; init; } = true;
     public int PlayerCount { get; }
 
     public GameSession()
@@ -57,6 +60,8 @@ internal sealed class GameSession
         var play = new HeadlessPlay(Engine);
         play.Load(level, player);
         beforeLaunch?.Invoke(Engine);
+        var recorder = Engine.FindObjectOfType<RunRecorder>();
+        if (recorder != null) recorder.record = RecordReplay;
         var figure = Settings().Player?.GetComponent<PlayerForce>()
             ?? throw new InvalidOperationException($"player {player} built no figure");
         play.Launch(figure, 1f);

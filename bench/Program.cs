@@ -2,14 +2,15 @@ namespace RagdollGauntlet.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: bench physics | game | game-figures [LEVEL] | first-step | first-step-cold | replay-recording | ride-sweep [--levels L,..] [--players P,..] [--max S]";
+    private const string Usage = "usage: bench physics | game [--no-replay] | game-figures [LEVEL] | first-step | first-step-cold | replay-recording | ride-sweep [--levels L,..] [--players P,..] [--max S] [--trace]";
 
     public static int Main(string[] args)
     {
         switch (args)
         {
             case ["physics"]: return PhysicsBench.Run();
-            case ["game"]: return GameBench.Run();
+            case ["game"]: return GameBench.Run(recordReplay: true);
+            case ["game", "--no-replay"]: return GameBench.Run(recordReplay: false);
             case ["game-figures"]: return FiguresBench.Run(null);
             case ["game-figures", var level] when int.TryParse(level, out int n) && n >= 0: return FiguresBench.Run(n);
             case ["replay-recording"]: return RecordingBench.Run();

@@ -27,7 +27,7 @@ internal static class RecordingBench
             Round(session, level, record: true);
             Round(session, level, record: false);
             var perRound = new List<double>();
-            double on = 0, off = 0, bytesPerSecond = 0;
+            double on = 0, off = 0, bytesPerSecond = 0, allocatedOn = 0, allocatedOff = 0;
             for (int round = 0; round < Rounds; round++)
             {
                 bool recordFirst = round % 2 == 0;
@@ -38,18 +38,20 @@ internal static class RecordingBench
                 on += with.SecondsPerStep;
                 off += without.SecondsPerStep;
                 bytesPerSecond = with.BytesPerSecond;
+                allocatedOn += with.AllocatedBytes;
+                allocatedOff += without.AllocatedBytes;
             }
             double ratio = Median(perRound);
             ratios.Add(ratio);
             Console.WriteLine(GameBench.Invariant(
-                $"level {level} {session.LevelName}: recording on {on / Rounds * 1e6:F1} us/step, off {off / Rounds * 1e6:F1} us/step, ratio {ratio:F3}, {bytesPerSecond / 1024:F1} KiB per second of run"));
+                $"level {level} {session.LevelName}: recording on {on / Rounds * 1e6:F1} us/step, off {off / Rounds * 1e6:F1} us/step, ratio {ratio:F3}, {bytesPerSecond / 1024:F1} KiB per second of run, allocated {allocatedOn / Rounds:F0} against {allocatedOff / Rounds:F0} B/step"));
         }
         double worst = ratios.Max();
         Console.WriteLine(GameBench.Invariant($"{ratios.Count} levels: largest recording ratio {worst:F3} ({(worst <= RatioLimit ? "within" : "outside")} {RatioLimit:F2})"));
         return 0;
     }
 
-    private readonly record struct Measured(double SecondsPerStep, double BytesPerSecond);
+    private readonly record struct Measured(double SecondsPerStep, double BytesPerSecond, long AllocatedBytes);
 
     private static Measured Round(GameSession session, int level, bool record)
     {
@@ -61,13 +63,15 @@ internal static class RecordingBench
         });
         long steps = engine.Time.PhysicsStepCount;
         double gameStart = engine.Time.TimeAsDouble;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < FramesPerRound; i++) engine.RunFrame(GameSession.FrameSeconds);
         clock.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         steps = engine.Time.PhysicsStepCount - steps;
         var recording = engine.FindObjectOfType<RunRecorder>()!.Recording;
         double seconds = engine.Time.TimeAsDouble - gameStart;
-        return new Measured(clock.Elapsed.TotalSeconds / Math.Max(1, steps), recording.Bytes / Math.Max(seconds, 1e-6));
+        return new Measured(clock.Elapsed.TotalSeconds / Math.Max(1, steps), recording.Bytes / Math.Max(seconds, 1e-6), allocated / Math.Max(1, steps));
     }
 
     private static double Median(List<double> values)

@@ -76,7 +76,8 @@ public static class GameBootstrap
         engine.Store = store ?? OpenStore(engine, options.StorePath);
         engine.Services.Set(DeviceLanguage.Detect(options.Language));
         engine.Services.Set(GameIdentity.Current);
-        engine.Services.Set(GameKeys.Create());
+        PlayerBindings.Install(engine);
+        PadDrivesMenus(engine);
         Camera.UseMainTag(engine, Tags.MainCamera);
         engine.Services.Set(new HostBridge(engine));
         GameController.AllowHostCallBacks(engine.Messages);
@@ -84,7 +85,6 @@ public static class GameBootstrap
         engine.Services.Set(new ServiceAddresses { CountryUrl = options.CountryUrl, PromoUrl = options.PromoUrl });
         engine.Services.Set(new UrlOpener(engine.Log));
         engine.Services.Set<IWorldPicker>(new PhysicsWorldPicker(engine.Physics));
-        BindReplayKeys(KeyBindings.Of(engine));
         var data = new GameData(engine, DataDirectory(options), ComponentAssemblies);
         data.Assets.Register(Sprite.Load);
         data.Assets.Register(AudioClip.Load);
@@ -94,15 +94,22 @@ public static class GameBootstrap
         return engine;
     }
 
-    /// <summary>The replay theatre's keys; Space also holds "Jump", which the theatre's pause mutes.</summary>
-    private static void BindReplayKeys(KeyBindings keys)
+    /// <summary>
+    /// The gamepad moves the focus over the menus, the pause and the end-of-run window, and B backs out; in the
+    /// run itself its face buttons are the run's, and while the keys page waits for a button, that page's.
+    /// </summary>
+    private static void PadDrivesMenus(Engine engine)
     {
-        keys.Bind(VirtualButtons.ReplayPlay, "Space");
-        keys.Bind(VirtualButtons.ReplayStepBack, "Left");
-        keys.Bind(VirtualButtons.ReplayStepForward, "Right");
-        keys.Bind(VirtualButtons.ReplaySlower, "LeftBracket");
-        keys.Bind(VirtualButtons.ReplayFaster, "RightBracket");
-        keys.Bind(VirtualButtons.ReplayReverse, "R");
+        var focus = UiFocus.Of(engine);
+        focus.BackButton = VirtualButtons.Cancel;
+        focus.Active = () =>
+        {
+            if (PlayerBindings.Of(engine).Capturing) return false;
+            var run = engine.FindObjectOfType<GameController>();
+            if (run == null || run._demoMode || run._pause) return true;
+            // After the launch, a run that stopped playing has ended: its window's buttons are the pad's.
+            return !run.playing && engine.FindObjectOfType<PlayerForce>() is { go: true };
+        };
     }
 
     // A recovered or reset store says so in the log itself, once; the game never drops coins silently.

@@ -2,7 +2,12 @@ using RagdollGauntlet.Platform;
 
 namespace RagdollGauntlet.Game;
 
-/// <summary>The keys that hold the virtual buttons: Space and Enter hold "Jump", D "Dismount", Escape "Cancel".</summary>
+/// <summary>
+/// The default bindings of the game's actions. Keys: Space and Enter hold "Jump", D "Dismount", Escape "Cancel";
+/// the replay theatre's Space, the arrows, the brackets and R (Space also holds "Jump", which the theatre's
+/// pause mutes). Gamepad: A "Jump", B "Dismount", Start "Cancel" (the pause). The player's own choices
+/// (<see cref="PlayerBindings"/>) go over these.
+/// </summary>
 public static class GameKeys
 {
     public static KeyBindings Create()
@@ -12,6 +17,21 @@ public static class GameKeys
         keys.Bind(VirtualButtons.Jump, "Enter");
         keys.Bind(VirtualButtons.Dismount, "D");
         keys.Bind(VirtualButtons.Cancel, "Escape");
+        keys.Bind(VirtualButtons.ReplayPlay, "Space");
+        keys.Bind(VirtualButtons.ReplayStepBack, "Left");
+        keys.Bind(VirtualButtons.ReplayStepForward, "Right");
+        keys.Bind(VirtualButtons.ReplaySlower, "LeftBracket");
+        keys.Bind(VirtualButtons.ReplayFaster, "RightBracket");
+        keys.Bind(VirtualButtons.ReplayReverse, "R");
         return keys;
+    }
+
+    public static PadBindings CreatePad()
+    {
+        var pad = new PadBindings();
+        pad.Bind(VirtualButtons.Jump, GamepadButtons.A);
+        pad.Bind(VirtualButtons.Dismount, GamepadButtons.B);
+        pad.Bind(VirtualButtons.Cancel, GamepadButtons.Start);
+        return pad;
     }
 }

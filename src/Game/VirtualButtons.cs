@@ -16,6 +16,10 @@ public static class VirtualButtons
     public const string ReplayFaster = "ReplayFaster";
     public const string ReplayReverse = "ReplayReverse";
 
+    /// <summary>The replay theatre's buttons: they act only while it plays.</summary>
+    public static readonly IReadOnlyList<string> Replay =
+        [ReplayPlay, ReplayStepBack, ReplayStepForward, ReplaySlower, ReplayFaster, ReplayReverse];
+
     /// <summary>The buttons that act on the run; a pause mutes them.</summary>
     public static readonly IReadOnlyList<string> Play = [Jump, Dismount];
 

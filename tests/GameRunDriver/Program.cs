@@ -7,7 +7,9 @@ namespace RagdollGauntlet.GameRunDriver;
 /// Runs the game from its first scene in a window: <c>driver --shots DIR [game and window options]</c>. A
 /// <see cref="RunReporter"/> that outlives scene loads reports each screen of a run as it settles; with
 /// <c>--levels</c> a <see cref="LevelTour"/> saves every level's overview and a blast instead, and with
-/// <c>--replay-tour</c> a <see cref="ReplayTourReporter"/> follows a run into the replay theatre.
+/// <c>--replay-tour</c> a <see cref="ReplayTourReporter"/> follows a run into the replay theatre, and with
+/// <c>--shop-tour</c> / <c>--shop-check</c> a <see cref="ShopTourReporter"/> follows purchases and props and, at a
+/// later start, what they left.
 /// </summary>
 public static class Program
 {
@@ -17,10 +19,12 @@ public static class Program
         var rest = new List<string>(window.Remaining);
         bool tour = rest.Remove("--levels");
         bool replayTour = rest.Remove("--replay-tour");
+        bool shopTour = rest.Remove("--shop-tour");
+        bool shopCheck = rest.Remove("--shop-check");
         int shots = rest.IndexOf("--shots");
         if (shots < 0 || shots + 1 >= rest.Count)
         {
-            Console.Error.WriteLine("usage: driver --shots DIR [--levels | --replay-tour] [options]");
+            Console.Error.WriteLine("usage: driver --shots DIR [--levels | --replay-tour | --shop-tour | --shop-check] [options]");
             return 2;
         }
         var shotFolder = rest[shots + 1];
@@ -33,6 +37,12 @@ public static class Program
         engine.DontDestroyOnLoad(reporter);
         if (tour) reporter.AddComponent<LevelTour>().ShotFolder = shotFolder;
         else if (replayTour) reporter.AddComponent<ReplayTourReporter>().ShotFolder = shotFolder;
+        else if (shopTour || shopCheck)
+        {
+            var shop = reporter.AddComponent<ShopTourReporter>();
+            shop.ShotFolder = shotFolder;
+            shop.checkOnly = shopCheck;
+        }
         else reporter.AddComponent<RunReporter>().ShotFolder = shotFolder;
 
         var host = new DesktopHost(engine, window, Game.GameIdentity.Current)

@@ -1,3 +1,4 @@
+using static RagdollGauntlet.Window.Tests.DriverLine;
 using System.Globalization;
 using SixLabors.ImageSharp;
 using SixLabors.ImageSharp.PixelFormats;
@@ -13,30 +14,6 @@ namespace RagdollGauntlet.Window.Tests;
 public class ReplayTheatreWindowTests
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(90);
-
-    private static Dictionary<string, string> Fields(string line)
-    {
-        var fields = new Dictionary<string, string>();
-        foreach (var part in line.Split(' ').Skip(2))
-        {
-            int eq = part.IndexOf('=');
-            if (eq > 0) fields[part[..eq]] = part[(eq + 1)..];
-        }
-        return fields;
-    }
-
-    private static (int X, int Y) At(Dictionary<string, string> fields, string name)
-    {
-        var xy = fields[name].Split(',');
-        return (int.Parse(xy[0], CultureInfo.InvariantCulture), int.Parse(xy[1], CultureInfo.InvariantCulture));
-    }
-
-    private static void Click(string window, (int X, int Y) at)
-    {
-        XDo.MoveTo(window, at.X, at.Y);
-        XDo.Settle();
-        XDo.Hold("mousedown", "mouseup", "1", 120);
-    }
 
     [WindowFact]
     public void EndOfRunReplayPlayMarkerReverseSlowestAndExport()

@@ -35,10 +35,8 @@ public sealed class Arrow : Component
             Transform.SetParent(other.Transform, worldPositionStays: true);
             if (blood != null && collision.ContactCount > 0)
             {
-                var drop = Engine.Instantiate(blood);
                 var point = collision.GetContact(0).Point;
-                drop.Transform.Position = new Vector3(point.X, point.Y, 0);
-                Destroy(drop, BloodLifetime);
+                Engine.Pool.Release(Engine.Pool.Spawn(blood, new Vector3(point.X, point.Y, 0)), BloodLifetime);
             }
             RemoveBody();
             if (other.GetComponent<Body>() != null)

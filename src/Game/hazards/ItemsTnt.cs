@@ -71,7 +71,7 @@ public sealed class ItemsTnt : Component
         var position = Transform.Position;
         if (_eManager?._hitParticleVechicle != null)
         {
-            Destroy(Engine.Instantiate(_eManager._hitParticleVechicle, position), SparkRemoval);
+            Engine.Pool.Release(Engine.Pool.Spawn(_eManager._hitParticleVechicle, position), SparkRemoval);
         }
         if (_gCon != null && !_gCon.slowMo) _gCon.StartSequence(_gCon.SlowMo());
 

@@ -107,8 +107,7 @@ public sealed partial class Body
     private void Spawn(ObjectTemplate? effect, Vector3 point)
     {
         if (effect == null) return;
-        var instance = Engine.Instantiate(effect, point);
-        Destroy(instance, EffectLifetime);
+        Engine.Pool.Release(Engine.Pool.Spawn(effect, point), EffectLifetime);
     }
 
     /// <summary>

@@ -33,16 +33,37 @@ public sealed class ReplayFrame
         public readonly Color Color => new((Rgba & 0xFF) / 255f, ((Rgba >> 8) & 0xFF) / 255f, ((Rgba >> 16) & 0xFF) / 255f, (Rgba >> 24) / 255f);
     }
 
+    /// <summary>A line (a rope) by its points in the world.</summary>
+    public struct LineState
+    {
+        public bool Visible;
+        public Vector2[] Points;
+        public int PointCount;
+        public uint Rgba;
+        public float Width;
+        public int SortingOrder;
+        public bool Loop;
+
+        public readonly Color Color => new((Rgba & 0xFF) / 255f, ((Rgba >> 8) & 0xFF) / 255f, ((Rgba >> 16) & 0xFF) / 255f, (Rgba >> 24) / 255f);
+    }
+
     public TransformState[] Transforms = [];
     public SpriteState[] Sprites = [];
+    public LineState[] Lines = [];
 
     /// <summary>Makes room for the recording's records and forgets the last picture.</summary>
-    public void Reset(int transforms, int sprites)
+    public void Reset(int transforms, int sprites, int lines)
     {
         if (Transforms.Length < transforms) Transforms = new TransformState[transforms];
         if (Sprites.Length < sprites) Sprites = new SpriteState[sprites];
+        if (Lines.Length < lines) Array.Resize(ref Lines, lines);
         Array.Clear(Transforms);
         Array.Clear(Sprites);
+        for (int i = 0; i < Lines.Length; i++)
+        {
+            Lines[i].Visible = false;
+            Lines[i].PointCount = 0;
+        }
     }
 
     public static uint Pack(Color c) =>

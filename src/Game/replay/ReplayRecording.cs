@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Numerics;
 using RagdollGauntlet.Platform;
 
@@ -6,29 +8,35 @@ namespace RagdollGauntlet.Game;
 
 /// <summary>
 /// What a run drew, step by step: after each physics step, the local pose and parent of every transform that
-/// carries a sprite or holds one below it, each sprite's tint, image and order, the camera, and how long the step
-/// lasted on screen. Local poses are plain reads (world poses would cost a turn per level of the hierarchy), and a
-/// copy of the hierarchy built from them gives the world poses bit for bit. Stored as changes against the step
-/// before, in chunks of <see cref="StepsPerChunk"/> steps that each open with a full picture, so a seek reads at
-/// most one chunk. The buffer is bounded: past <see cref="MaxBytes"/> the oldest chunks are dropped, so the end
-/// of a run, where the crash is, always stays.
+/// carries a sprite or holds one below it (every step for sprites on rigid bodies, every other step for effects
+/// and decorations, which animate once a frame), each sprite's tint, image and order, each line's points, the
+/// camera, and how long the step lasted on screen. Local poses are plain reads (world poses would cost a turn per
+/// level of the hierarchy), and a copy of the hierarchy built from them gives the world poses bit for bit. Stored
+/// as changes against the step before, in chunks of <see cref="StepsPerChunk"/> steps that each open with a full
+/// picture, so a seek reads at most one chunk. The buffer is bounded: past <see cref="MaxBytes"/> the oldest
+/// chunks are dropped, so the end of a run, where the crash is, always stays.
 /// </summary>
 public sealed class ReplayRecording
 {
     public const int StepsPerChunk = 50;
 
     // An entry: what it is and what changed (1 byte), the record (2 bytes), then the changed fields.
-    private const byte TransformEntry = 0x80;
+    private const byte TransformEntry = 0x80, LineEntry = 0x40;
     private const byte PoseChanged = 1, ScaleChanged = 2, ParentChanged = 4;
     private const byte TintChanged = 1, ImageChanged = 2, OrderChanged = 4, Shown = 8, Gone = 16;
     private const byte AllOfTransform = PoseChanged | ScaleChanged | ParentChanged;
     private const byte AllOfSprite = TintChanged | ImageChanged | OrderChanged | Shown;
     private const int LargestEntry = 3 + 12 + 8 + 2;
 
-    private sealed class Chunk(long firstStep)
+    // Chunks and their buffers are pooled across recordings: a run after the first allocates nothing for them.
+    private static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(1 << 22, 1024);
+    private static readonly ConcurrentBag<Chunk> FreeChunks = new();
+    private const int FirstBufferBytes = 16 << 10;
+
+    private sealed class Chunk
     {
-        public readonly long FirstStep = firstStep;
-        public byte[] Data = new byte[1024];
+        public long FirstStep;
+        public byte[] Data = [];
         public int Length;
         public readonly int[] StepEnds = new int[StepsPerChunk];
         public readonly CameraPose[] Cameras = new CameraPose[StepsPerChunk];
@@ -51,11 +59,29 @@ public sealed class ReplayRecording
     private struct SpriteRecord
     {
         public ReplayFrame.SpriteState Last;
+        /// <summary>The sprite sits on a rigid body: its transforms are taken every step, others every other step.</summary>
+        public bool OnBody;
         public Color Color;
         public Sprite? Sprite;
         public int Seen;
     }
 
+    private sealed class LineRecord(LineRenderer line)
+    {
+        public readonly LineRenderer Line = line;
+        public bool Visible;
+        public int Seen;
+        public int Chunk;
+        public Vector2[] Points = [];
+        public int PointCount;
+        public Color Color;
+        public float Width;
+        public int SortingOrder;
+        public bool Loop;
+    }
+
+    private readonly List<LineRecord> _lines = new();
+    private readonly Dictionary<LineRenderer, int> _lineOf = new();
     private readonly List<Chunk> _chunks = new();
     private readonly List<WorldRenderer> _renderers = new();
     private readonly Dictionary<WorldRenderer, int> _slotOf = new();
@@ -68,6 +94,9 @@ public sealed class ReplayRecording
     // The slot of the renderer at each place of the render list last time; the list's order rarely changes.
     private WorldRenderer?[] _atIndex = new WorldRenderer?[64];
     private int[] _slotAtIndex = new int[64];
+    // The slots seen by the last capture and by this one: only those can have gone.
+    private List<int> _shownBefore = new();
+    private List<int> _shownNow = new();
     private int _capture;
     private int _chunkNumber;
     private long _droppedBytes;
@@ -88,6 +117,7 @@ public sealed class ReplayRecording
 
     public int SlotCount => _renderers.Count;
     public int TransformCount => _transformCount;
+    public int LineCount => _lines.Count;
 
     /// <summary>The bytes the recording holds now.</summary>
     public long Bytes => _bytes;
@@ -98,6 +128,9 @@ public sealed class ReplayRecording
 
     /// <summary>The slot that holds a renderer's looks, or -1 when it was never drawn while recording.</summary>
     public int SlotOf(WorldRenderer renderer) => _slotOf.TryGetValue(renderer, out var slot) ? slot : -1;
+
+    /// <summary>The record of a line, or -1 when it was never drawn while recording.</summary>
+    public int LineOf(LineRenderer line) => _lineOf.TryGetValue(line, out var id) ? id : -1;
 
     /// <summary>The transform record a slot's sprite hangs on.</summary>
     public int TransformOfSlot(int slot) => _slots[slot].Last.Transform;
@@ -113,7 +146,7 @@ public sealed class ReplayRecording
         bool full = chunk == null || chunk.Steps == StepsPerChunk;
         if (full)
         {
-            chunk = new Chunk(step);
+            chunk = RentChunk(step);
             _chunks.Add(chunk);
             _bytes += chunk.Bytes;
             _chunkNumber++;
@@ -126,6 +159,11 @@ public sealed class ReplayRecording
         }
         for (int i = 0; i < renderers.Count; i++)
         {
+            if (renderers[i] is LineRenderer line)
+            {
+                CaptureLine(chunk!, line, full);
+                continue;
+            }
             if (renderers[i] is not SpriteRenderer r || r.Sprite == null) continue;
             int slot;
             if (ReferenceEquals(_atIndex[i], r))
@@ -139,23 +177,36 @@ public sealed class ReplayRecording
                 _slotAtIndex[i] = slot;
             }
             ref var record = ref _slots[slot];
+            if (record.Seen == _capture) continue;
             record.Seen = _capture;
+            _shownNow.Add(slot);
+            // Sprites on bodies move every step; effects and decorations animate once a frame, and taking them
+            // every other step halves what they cost without a difference to see.
+            if (!record.OnBody && !full && (_capture & 1) != 0 && record.Last.Visible) continue;
             CaptureChain(chunk!, record.Last.Transform, full);
             CaptureSprite(chunk!, slot, ref record, r, full);
         }
-        for (int slot = 0; slot < _renderers.Count; slot++)
+        foreach (int slot in _shownBefore)
         {
             ref var record = ref _slots[slot];
             if (!record.Last.Visible || record.Seen == _capture) continue;
             record.Last.Visible = false;
             Begin(chunk!, Gone, slot);
         }
+        (_shownBefore, _shownNow) = (_shownNow, _shownBefore);
+        _shownNow.Clear();
+        for (int id = 0; id < _lines.Count; id++)
+        {
+            var record = _lines[id];
+            if (!record.Visible || record.Seen == _capture) continue;
+            record.Visible = false;
+            Begin(chunk!, LineEntry | Gone, id);
+        }
         chunk!.StepEnds[chunk.Steps] = chunk.Length;
         chunk.Cameras[chunk.Steps] = camera;
         chunk.Seconds[chunk.Steps] = seconds;
         chunk.Steps++;
         _stepCount++;
-        if (chunk.Steps == StepsPerChunk) Resize(chunk, chunk.Length);
         KeepWithinBound();
     }
 
@@ -226,6 +277,47 @@ public sealed class ReplayRecording
         if (change != 0) WriteSprite(chunk, slot, change, record.Last);
     }
 
+    // Lines are few (ropes): any change writes the whole line.
+    private void CaptureLine(Chunk chunk, LineRenderer line, bool full)
+    {
+        if (!_lineOf.TryGetValue(line, out int id))
+        {
+            id = _lines.Count;
+            _lines.Add(new LineRecord(line));
+            _lineOf[line] = id;
+        }
+        var record = _lines[id];
+        record.Seen = _capture;
+        int count = Math.Min(line.PositionCount, byte.MaxValue);
+        bool changed = full || !record.Visible || record.Chunk != _chunkNumber || count != record.PointCount
+            || line.Color != record.Color || line.Width != record.Width || line.SortingOrder != record.SortingOrder || line.Loop != record.Loop;
+        if (record.Points.Length < count) record.Points = new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            var p = line.WorldPoint(i);
+            if (p != record.Points[i]) changed = true;
+            record.Points[i] = p;
+        }
+        if (!changed) return;
+        (record.Visible, record.Chunk, record.PointCount) = (true, _chunkNumber, count);
+        (record.Color, record.Width, record.SortingOrder, record.Loop) = (line.Color, line.Width, line.SortingOrder, line.Loop);
+        int size = 1 + count * 8 + 4 + 4 + 4 + 1;
+        if (chunk.Data.Length - chunk.Length < 3 + size) Resize(chunk, Math.Max(chunk.Data.Length * 2, chunk.Length + 3 + size));
+        var span = Begin(chunk, LineEntry | Shown, id);
+        span[0] = (byte)count;
+        int n = 1;
+        for (int i = 0; i < count; i++, n += 8)
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(span[n..], record.Points[i].X);
+            BinaryPrimitives.WriteSingleLittleEndian(span[(n + 4)..], record.Points[i].Y);
+        }
+        BinaryPrimitives.WriteUInt32LittleEndian(span[n..], ReplayFrame.Pack(line.Color));
+        BinaryPrimitives.WriteSingleLittleEndian(span[(n + 4)..], line.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(span[(n + 8)..], line.SortingOrder);
+        span[n + 12] = (byte)(line.Loop ? 1 : 0);
+        chunk.Length += size;
+    }
+
     private int SlotFor(SpriteRenderer r)
     {
         if (_slotOf.TryGetValue(r, out int slot)) return slot;
@@ -234,7 +326,11 @@ public sealed class ReplayRecording
         _slotOf[r] = slot;
         if (slot == _slots.Length) Array.Resize(ref _slots, slot * 2);
         int transform = TransformFor(r.Transform);
-        _slots[slot] = new SpriteRecord { Last = new ReplayFrame.SpriteState { Transform = transform } };
+        _slots[slot] = new SpriteRecord
+        {
+            Last = new ReplayFrame.SpriteState { Transform = transform },
+            OnBody = r.GetComponent<Rigidbody2D>() != null,
+        };
         return slot;
     }
 
@@ -263,17 +359,49 @@ public sealed class ReplayRecording
     {
         while (_bytes > MaxBytes && _chunks.Count > 1)
         {
-            _bytes -= _chunks[0].Bytes;
-            _droppedBytes += _chunks[0].Bytes;
-            _stepCount -= _chunks[0].Steps;
+            var oldest = _chunks[0];
+            _bytes -= oldest.Bytes;
+            _droppedBytes += oldest.Bytes;
+            _stepCount -= oldest.Steps;
             _chunks.RemoveAt(0);
+            ReturnChunk(oldest);
         }
+    }
+
+    /// <summary>Gives the recording's buffers back to the pool; the recording is empty afterwards.</summary>
+    public void Release()
+    {
+        foreach (var chunk in _chunks) ReturnChunk(chunk);
+        _chunks.Clear();
+        _bytes = 0;
+        _stepCount = 0;
+    }
+
+    private static Chunk RentChunk(long firstStep)
+    {
+        if (!FreeChunks.TryTake(out var chunk)) chunk = new Chunk();
+        chunk.FirstStep = firstStep;
+        chunk.Data = Buffers.Rent(FirstBufferBytes);
+        chunk.Length = 0;
+        chunk.Steps = 0;
+        return chunk;
+    }
+
+    private static void ReturnChunk(Chunk chunk)
+    {
+        Buffers.Return(chunk.Data);
+        chunk.Data = [];
+        FreeChunks.Add(chunk);
     }
 
     private void Resize(Chunk chunk, int size)
     {
+        if (size <= chunk.Data.Length) return;
         _bytes -= chunk.Bytes;
-        Array.Resize(ref chunk.Data, size);
+        var bigger = Buffers.Rent(size);
+        chunk.Data.AsSpan(0, chunk.Length).CopyTo(bigger);
+        Buffers.Return(chunk.Data);
+        chunk.Data = bigger;
         _bytes += chunk.Bytes;
     }
 
@@ -368,7 +496,7 @@ public sealed class ReplayRecording
     public void Read(long step, ReplayFrame frame)
     {
         var (chunk, index) = Locate(step);
-        frame.Reset(_transformCount, _renderers.Count);
+        frame.Reset(_transformCount, _renderers.Count, _lines.Count);
         var data = chunk.Data.AsSpan(0, chunk.StepEnds[index]);
         int at = 0;
         while (at < data.Length)
@@ -395,6 +523,28 @@ public sealed class ReplayRecording
                     t.Parent = BinaryPrimitives.ReadUInt16LittleEndian(data[at..]) - 1;
                     at += 2;
                 }
+                continue;
+            }
+            if ((change & LineEntry) != 0)
+            {
+                ref var line = ref frame.Lines[id];
+                if ((change & Gone) != 0)
+                {
+                    line.Visible = false;
+                    continue;
+                }
+                int count = data[at];
+                at++;
+                if (line.Points == null || line.Points.Length < count) line.Points = new Vector2[count];
+                for (int i = 0; i < count; i++, at += 8)
+                    line.Points[i] = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(data[at..]), BinaryPrimitives.ReadSingleLittleEndian(data[(at + 4)..]));
+                line.PointCount = count;
+                line.Rgba = BinaryPrimitives.ReadUInt32LittleEndian(data[at..]);
+                line.Width = BinaryPrimitives.ReadSingleLittleEndian(data[(at + 4)..]);
+                line.SortingOrder = BinaryPrimitives.ReadInt32LittleEndian(data[(at + 8)..]);
+                line.Loop = data[at + 12] != 0;
+                line.Visible = true;
+                at += 13;
                 continue;
             }
             ref var s = ref frame.Sprites[id];

@@ -49,10 +49,10 @@ public sealed class ReplayTheatre : Component
     /// <summary>The exported GIF's width in pixels; its height follows the window's shape.</summary>
     public int gifWidth = 640;
     /// <summary>
-    /// The share of the screen's height that the theatre's controls cover at the bottom: the follow camera widens
-    /// the run's view by it and lifts it, so all that the run showed stays in sight above them.
+    /// The share of the screen's height that the theatre's controls cover at the bottom: the follow camera looks
+    /// lower by half of it, so the middle of what the run showed sits in the middle of the open view.
     /// </summary>
-    public float followInset = 0.28f;
+    public float followInset = 0.22f;
     public float minZoom = 2f;
     public float maxZoom = 60f;
 
@@ -66,6 +66,8 @@ public sealed class ReplayTheatre : Component
     private readonly List<ReplayMarker> _markerList = new();
     private readonly ReplayFrame _frame = new();
     private readonly List<Transform> _stage = new();
+    private readonly List<LineRenderer> _lineGhosts = new();
+    private readonly List<LineRenderer> _hiddenLines = new();
     private Camera? _camera;
     private Vector3 _cameraPosition;
     private float _cameraSize;
@@ -87,6 +89,9 @@ public sealed class ReplayTheatre : Component
 
     /// <summary>The stand-in drawn for a recording slot.</summary>
     public SpriteRenderer GhostOf(int slot) => _ghosts[slot];
+
+    /// <summary>The stand-in drawn for a recorded line.</summary>
+    public LineRenderer LineGhostOf(int line) => _lineGhosts[line];
 
     public IReadOnlyList<float> Speeds => speeds.Select(s => s.speed).ToList();
 
@@ -118,6 +123,12 @@ public sealed class ReplayTheatre : Component
             ghost.Enabled = false;
             _ghosts.Add(ghost);
         }
+        for (int id = 0; id < _recording.LineCount; id++)
+        {
+            var line = new GameObject(Engine, "ReplayGhost").AddComponent<LineRenderer>();
+            line.Enabled = false;
+            _lineGhosts.Add(line);
+        }
         PlaceMarkers();
         FollowCamera = true;
         _shownStep = -1;
@@ -134,6 +145,13 @@ public sealed class ReplayTheatre : Component
         _ghosts.Clear();
         foreach (var t in _stage) Engine.DestroyImmediate(t.GameObject);
         _stage.Clear();
+        foreach (var line in _lineGhosts) Engine.DestroyImmediate(line.GameObject);
+        _lineGhosts.Clear();
+        foreach (var line in _hiddenLines)
+        {
+            if (!line.IsDestroyed) line.Enabled = true;
+        }
+        _hiddenLines.Clear();
         foreach (var m in _markerObjects) Engine.DestroyImmediate(m);
         _markerObjects.Clear();
         _markerList.Clear();
@@ -165,8 +183,10 @@ public sealed class ReplayTheatre : Component
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is SpriteRenderer r) _hidden.Add(r);
+            else if (list[i] is LineRenderer line) _hiddenLines.Add(line);
         }
         foreach (var r in _hidden) r.Enabled = false;
+        foreach (var line in _hiddenLines) line.Enabled = false;
         foreach (var o in _hide.Prepend(_window))
         {
             if (o == null) continue;
@@ -420,14 +440,26 @@ public sealed class ReplayTheatre : Component
             ghost.FlipY = p.FlipY;
             if (!ghost.Enabled) ghost.Enabled = true;
         }
+        for (int id = 0; id < _lineGhosts.Count; id++)
+        {
+            var ghost = _lineGhosts[id];
+            ref var state = ref _frame.Lines[id];
+            if (!state.Visible)
+            {
+                if (ghost.Enabled) ghost.Enabled = false;
+                continue;
+            }
+            ghost.PositionCount = state.PointCount;
+            for (int i = 0; i < state.PointCount; i++) ghost.SetPosition(i, new Vector3(state.Points[i], 0));
+            (ghost.Color, ghost.Width, ghost.SortingOrder, ghost.Loop) = (state.Color, state.Width, state.SortingOrder, state.Loop);
+            if (!ghost.Enabled) ghost.Enabled = true;
+        }
         if (FollowCamera && _camera != null)
         {
             var cam = _recording.CameraOf(at);
-            float inset = Math.Clamp(followInset, 0, 0.8f);
-            float size = cam.Size / (1 - inset);
-            // The top edge stays where the run had it; the bottom edge moves down behind the controls.
-            _camera.Transform.Position = new Vector3(cam.Position.X, cam.Position.Y + cam.Size - size, _camera.Transform.Position.Z);
-            _camera.OrthographicSize = size;
+            float lower = Math.Clamp(followInset, 0, 0.8f) * cam.Size;
+            _camera.Transform.Position = new Vector3(cam.Position.X, cam.Position.Y - lower, _camera.Transform.Position.Z);
+            _camera.OrthographicSize = cam.Size;
         }
     }
 

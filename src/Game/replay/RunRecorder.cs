@@ -31,6 +31,8 @@ public sealed class RunRecorder : Component
         if (_controller != null) StartSequence(Record());
     }
 
+    protected override void OnDestroy() => Recording.Release();
+
     private IEnumerator Record()
     {
         var renderers = WorldRenderList.Of(Engine);
@@ -44,7 +46,11 @@ public sealed class RunRecorder : Component
                 Finished = true;
                 yield break;
             }
-            if (Recording.StepCount == 0) Recording = new ReplayRecording((long)(maxMegabytes * (1 << 20)));
+            if (Recording.StepCount == 0)
+            {
+                Recording.Release();
+                Recording = new ReplayRecording((long)(maxMegabytes * (1 << 20)));
+            }
             var time = Time;
             float seconds = time.TimeScale > 0 ? time.FixedDeltaTime / time.TimeScale : time.FixedDeltaTime;
             var camera = _camera != null && !_camera.IsDestroyed

@@ -13,4 +13,14 @@ public sealed class EffectManager : Component
     public ObjectTemplate? _stickFire;
     /// <summary>The lightning flash, copied into every figure before its first frame.</summary>
     public ObjectTemplate? hitLightning;
+
+    /// <summary>Sparks and debris built ahead, so that a crash builds none of its own.</summary>
+    private const int SparksBuiltAhead = 16;
+    private const int DebrisBuiltAhead = 8;
+
+    protected override void Start()
+    {
+        if (_hitParticleVechicle != null) Engine.Pool.Prewarm(_hitParticleVechicle, SparksBuiltAhead);
+        if (_hitGarbage != null) Engine.Pool.Prewarm(_hitGarbage, DebrisBuiltAhead);
+    }
 }

@@ -113,15 +113,15 @@ public sealed class Chassis : Component
         var effects = _gController?.GetComponent<EffectManager>();
         if (effects?._hitParticleVechicle != null)
         {
-            var spark = Engine.Instantiate(effects._hitParticleVechicle, Transform.Position);
+            var spark = Engine.Pool.Spawn(effects._hitParticleVechicle, Transform.Position);
             spark.Transform.LocalScale = new Vector3(_force, _force, 1);
-            Destroy(spark, SparkLifetime);
+            Engine.Pool.Release(spark, SparkLifetime);
         }
         if (!_chassis && effects?._hitGarbage != null)
         {
-            var debris = Engine.Instantiate(effects._hitGarbage, parent: Transform);
+            var debris = Engine.Pool.Spawn(effects._hitGarbage, Transform.Position, parent: Transform);
             debris.Transform.LocalPosition = Vector3.Zero;
-            Destroy(debris, DebrisLifetime);
+            Engine.Pool.Release(debris, DebrisLifetime);
         }
         _detach = true;
     }

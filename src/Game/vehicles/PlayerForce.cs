@@ -109,9 +109,14 @@ public sealed partial class PlayerForce : Component
         }
     }
 
+    /// <summary>Blood and hit effects built ahead for each figure's template, so a crash builds none of its own.</summary>
+    private const int EffectsBuiltAhead = 32;
+
     protected override void Start()
     {
         hitLightning = Engine.FindObjectOfType<EffectManager>()?.hitLightning;
+        if (_blood != null) Engine.Pool.Prewarm(_blood, EffectsBuiltAhead);
+        if (_hitParticle != null) Engine.Pool.Prewarm(_hitParticle, EffectsBuiltAhead);
         if (!noHero && _pSet != null && _head != null)
         {
             switch (_pSet._skin)
@@ -160,6 +165,7 @@ public sealed partial class PlayerForce : Component
         }
 
         DrawPowerBar();
+        if (!TakesPlayerInput) return;
 
         bool jumpReleased = input.GetButtonUp(VirtualButtons.Jump);
         if (jumpReleased && go) Restart();
@@ -171,6 +177,10 @@ public sealed partial class PlayerForce : Component
         }
         if (jumpReleased && !_stickBot && !go) Launch();
     }
+
+    // The attract demo's figures play by themselves: a "Jump" or "Dismount" on the menu is not theirs, or a tap
+    // of Space would reload the menu (its figure counts as launched) and D would throw the demo rider off.
+    private bool TakesPlayerInput => _gController == null || !_gController._demoMode;
 
     private void Restart() => _cam?.GetComponent<CamEffect>()?.RestartLevel();
 

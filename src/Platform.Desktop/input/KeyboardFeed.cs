@@ -11,14 +11,16 @@ namespace RagdollGauntlet.Platform;
 internal sealed class KeyboardFeed
 {
     private KeyBindings? _bindings;
+    private int _revision;
     private bool[] _down = Array.Empty<bool>();
     private string[] _sources = Array.Empty<string>();
+    private string[] _buttons = Array.Empty<string>();
     private KeyboardKey[] _keys = Array.Empty<KeyboardKey>();
 
     public void Poll(Engine engine, IReadOnlyList<KeyboardKey> pressedSinceLastFrame)
     {
         var bindings = KeyBindings.Of(engine);
-        if (bindings != _bindings || bindings.Entries.Count != _down.Length) Rebind(engine, bindings);
+        if (bindings != _bindings || bindings.Revision != _revision) Rebind(engine, bindings);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var entries = bindings.Entries;
         for (int i = 0; i < entries.Count; i++)
@@ -61,14 +63,14 @@ internal sealed class KeyboardFeed
 
     private void Rebind(Engine engine, KeyBindings bindings)
     {
-        if (_bindings != null)
+        // The bindings may have changed in place: let go by the buttons held under the old ones.
+        for (int i = 0; i < _down.Length; i++)
         {
-            for (int i = 0; i < _down.Length && i < _bindings.Entries.Count; i++)
-            {
-                if (_down[i]) engine.Input.Release(_bindings.Entries[i].Button, _sources[i]);
-            }
+            if (_down[i]) engine.Input.Release(_buttons[i], _sources[i]);
         }
         _bindings = bindings;
+        _buttons = bindings.Entries.Select(e => e.Button).ToArray();
+        _revision = bindings.Revision;
         _down = new bool[bindings.Entries.Count];
         _sources = bindings.Entries.Select(e => "key:" + e.Key).ToArray();
         _keys = bindings.Entries.Select(e => ToKey(engine, e.Key)).ToArray();

@@ -16,6 +16,7 @@ public sealed class DesktopHost
     private readonly Engine _engine;
     private readonly WindowOptions _options;
     private readonly KeyboardFeed _keyboard = new();
+    private readonly RaylibGamepadFeed _gamepad = new();
     private MouseFeed _mouse = new();
     private readonly List<KeyboardKey> _pressed = new();
     private RaylibPresenter? _presenter;
@@ -141,6 +142,7 @@ public sealed class DesktopHost
             if (!focus.IsPaused)
             {
                 _keyboard.Poll(_engine, _pressed);
+                _gamepad.Poll(GamepadState.Of(_engine));
                 _mouse.Poll(pointer);
             }
             else _mouse.Discard();
@@ -189,6 +191,9 @@ public sealed class DesktopHost
     {
         _pressed.Clear();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)key);
+        if (_pressed.Count == 0) return;
+        var presses = KeyPresses.Of(_engine);
+        foreach (var key in _pressed) presses.Report(key.ToString());
     }
 
     private void HandleWindowKeys()

@@ -17,6 +17,7 @@ internal sealed class UiPainter(TextureStore textures, FontStore fonts)
     public void Draw(Engine engine)
     {
         var nodes = UiSystem.Of(engine).LayOut();
+        var focus = UiFocus.Of(engine);
         Canvas? current = null;
         float canvasHeight = 0;
         for (int i = 0; i < nodes.Count; i++)
@@ -36,6 +37,7 @@ internal sealed class UiPainter(TextureStore textures, FontStore fonts)
                     var tint = image.Color;
                     if (node.Button is { } b && b.IsActiveAndEnabled) tint *= b.StateTint;
                     DrawImage(image, box, canvasHeight, tint);
+                    if (node.Button is { } focused && focus.Shows(focused)) DrawFocus(box, canvasHeight);
                     break;
                 case Label label when label.IsActiveAndEnabled:
                     DrawLabel(label, box, canvasHeight);
@@ -45,6 +47,15 @@ internal sealed class UiPainter(TextureStore textures, FontStore fonts)
                 DrawKeyHint(hint, box, canvasHeight, widget.Interactable);
         }
         if (current != null) Raylib.EndMode2D();
+    }
+
+    /// <summary>The gamepad's focus: a bright rounded frame just outside the button.</summary>
+    private static void DrawFocus(UiBox box, float canvasHeight)
+    {
+        var frame = ToDrawRect(box, canvasHeight);
+        frame = new Rectangle(frame.X - 6, frame.Y - 6, frame.Width + 12, frame.Height + 12);
+        float roundness = Math.Min(1f, 36f / Math.Max(1f, Math.Min(frame.Width, frame.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(frame, roundness, 8, 5, new Raylib_cs.Color(255, 255, 255, 235));
     }
 
     private static Rectangle ToDrawRect(UiBox box, float canvasHeight) =>
@@ -160,11 +171,11 @@ internal sealed class UiPainter(TextureStore textures, FontStore fonts)
 
     private void DrawKeyHint(string hint, UiBox box, float canvasHeight, bool interactable)
     {
-        float size = Math.Clamp(box.Height * 0.22f, 10f, 22f);
-        float margin = size * 0.35f;
-        var inner = new UiBox(box.X + margin, box.Y + margin * 0.5f, box.Width - 2 * margin, box.Height - margin);
-        var color = new Color(1, 1, 1, interactable ? 0.75f : 0.35f).ToRaylib();
-        DrawText(fonts.Get(DefaultFont), hint, size, 1f, TextAnchor.LowerRight, false, inner, canvasHeight, color);
+        // Under the button, centred: inside its box the caption would sit on a round button's rim.
+        float size = Math.Clamp(box.Height * 0.16f, 10f, 22f);
+        var below = new UiBox(box.X, box.Y - size * 1.25f, box.Width, size * 1.2f);
+        var color = new Color(1, 1, 1, interactable ? 0.8f : 0.35f).ToRaylib();
+        DrawText(fonts.Get(DefaultFont), hint, size, 1f, TextAnchor.MiddleCenter, false, below, canvasHeight, color);
     }
 
     private void DrawText(LoadedFont font, string text, float size, float lineSpacing, TextAnchor alignment, bool wrap,

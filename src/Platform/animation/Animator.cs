@@ -97,6 +97,13 @@ public sealed class Animator : Component, IAnimated
     }
 
     /// <summary>
+    /// Resolves clips, targets and transitions now rather than on the first frame that plays them, so that
+    /// frame allocates nothing (a level does this for its animators, hidden ones too; the object pool for the
+    /// instances it builds). Changes to the lists after this need <see cref="Rebind"/>.
+    /// </summary>
+    public void Prepare() => EnsureBound();
+
+    /// <summary>
     /// Resolves clips, targets and transitions again after code changed the lists or the hierarchy; the clip
     /// playing goes on if it is still listed. Before the first use nothing is resolved yet, so this does nothing.
     /// </summary>

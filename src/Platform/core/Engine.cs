@@ -33,6 +33,7 @@ public sealed partial class Engine
         Scenes = new SceneManager(this);
         Messages = new MessageRouter(this);
         Physics = new PhysicsWorld2D(this);
+        Pool = new ObjectPool(this);
     }
 
     public GameTime Time { get; } = new();
@@ -43,6 +44,7 @@ public sealed partial class Engine
     public SceneManager Scenes { get; }
     public MessageRouter Messages { get; }
     public PhysicsWorld2D Physics { get; }
+    public ObjectPool Pool { get; }
 
     /// <summary>The saved-settings store; an in-memory one until the game sets its file store.</summary>
     public ISettingsStore Store { get; set; } = new MemorySettingsStore();
@@ -114,8 +116,16 @@ public sealed partial class Engine
             Sequences.ResumePhysicsWaits();
         }
 
-        // 4. Input.
+        // 4. Input: the gamepad's presses go to the interface's focus or hold their buttons, then the sample.
+        var pad = Services.Get<GamepadState>();
+        if (pad != null)
+        {
+            pad.TakePresses();
+            UiFocus.Of(this).Update(this, pad);
+            pad.Hold(Input, PadBindings.Of(this));
+        }
         Input.Sample();
+        Services.Get<KeyPresses>()?.Sample();
 
         // 5. Frame hooks, then sequences whose wait ran out.
         CallEach(_updaters, static c => c.Update(), "frame");
@@ -154,6 +164,7 @@ public sealed partial class Engine
         {
             var c = list[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
+
             if (RethrowHookExceptions)
             {
                 hook(c);
@@ -162,6 +173,18 @@ public sealed partial class Engine
             try { hook(c); }
             catch (Exception e) { ReportHookException(c, what, e); }
         }
+    }
+
+    // A static lambda per hook, not a delegate made from the component's method on every call.
+    private void GuardHook(Component c, string what, Action<Component> hook)
+    {
+        if (RethrowHookExceptions)
+        {
+            hook(c);
+            return;
+        }
+        try { hook(c); }
+        catch (Exception e) { ReportHookException(c, what, e); }
     }
 
     internal void Guard(Component? c, string what, Action action)
@@ -189,7 +212,7 @@ public sealed partial class Engine
             c.StartQueued = false;
             if (c.IsDestroyed || c.Started || !c.EnableHookActive || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c, "start", c.Start);
+            GuardHook(c, "start", static c => c.Start());
         }
         _startQueue.Clear();
     }
@@ -238,13 +261,13 @@ public sealed partial class Engine
     private void RunAwake(Component c)
     {
         c.Awoken = true;
-        Guard(c, "creation", c.Awake);
+        GuardHook(c, "creation", static c => c.Awake());
     }
 
     private void RunEnable(Component c)
     {
         c.EnableHookActive = true;
-        Guard(c, "enable", c.OnEnable);
+        GuardHook(c, "enable", static c => c.OnEnable());
         if (!c.Started && !c.StartQueued && !c.IsDestroyed)
         {
             c.StartQueued = true;
@@ -255,7 +278,7 @@ public sealed partial class Engine
     private void RunDisable(Component c)
     {
         c.EnableHookActive = false;
-        Guard(c, "disable", c.OnDisable);
+        GuardHook(c, "disable", static c => c.OnDisable());
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -275,33 +298,57 @@ public sealed partial class Engine
     {
         bool now = root.ActiveInHierarchy;
         if (now == wasActive) return;
-        var comps = new List<Component>();
+        var comps = RentComponentList();
         CollectComponents(root, comps);
-        if (now)
+        try
         {
-            foreach (var c in comps)
-            {
-                if (!c.PendingCreation && !c.Awoken && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) RunAwake(c);
-            }
-            foreach (var c in comps)
-            {
-                if (!c.PendingCreation && c.Awoken && !c.EnableHookActive && c.IsActiveAndEnabled) RunEnable(c);
-            }
+            if (now) ShowComponents(comps);
+            else HideComponents(comps);
         }
-        else
+        finally
         {
-            foreach (var c in comps)
-            {
-                if (c.EnableHookActive) RunDisable(c);
-                c.StopAllSequences();
-            }
+            ReturnComponentList(comps);
         }
+    }
+
+    private void ShowComponents(List<Component> comps)
+    {
+        foreach (var c in comps)
+        {
+            if (!c.PendingCreation && !c.Awoken && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) RunAwake(c);
+        }
+        foreach (var c in comps)
+        {
+            if (!c.PendingCreation && c.Awoken && !c.EnableHookActive && c.IsActiveAndEnabled) RunEnable(c);
+        }
+    }
+
+    private void HideComponents(List<Component> comps)
+    {
+        foreach (var c in comps)
+        {
+            if (c.EnableHookActive) RunDisable(c);
+            c.StopAllSequences();
+        }
+    }
+
+    // Lists for the components below an object that is shown, hidden or removed: hooks may show or hide others
+    // meanwhile, so each change takes a list of its own, and gives it back.
+    private readonly Stack<List<Component>> _componentLists = new();
+
+    private List<Component> RentComponentList() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+
+    private void ReturnComponentList(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
     }
 
     private static void CollectComponents(GameObject go, List<Component> into)
     {
         into.AddRange(go.Components);
-        foreach (var child in go.Transform.Children) CollectComponents(child.GameObject, into);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectComponents(t.GetChild(i).GameObject, into);
     }
 
     /// <summary>
@@ -360,17 +407,20 @@ public sealed partial class Engine
     public void DestroyImmediate(GameObject? target)
     {
         if (target == null || target.IsDestroyed) return;
-        var comps = new List<Component>();
+        var comps = RentComponentList();
         CollectComponents(target, comps);
-        foreach (var c in comps)
+        try
         {
-            if (c.EnableHookActive) RunDisable(c);
-            c.StopAllSequences();
+            HideComponents(comps);
+            foreach (var c in comps)
+            {
+                if (c.Awoken && !c.IsDestroyed) GuardHook(c, "removal", static c => c.OnDestroy());
+                c.IsDestroyed = true;
+            }
         }
-        foreach (var c in comps)
+        finally
         {
-            if (c.Awoken && !c.IsDestroyed) Guard(c, "removal", c.OnDestroy);
-            c.IsDestroyed = true;
+            ReturnComponentList(comps);
         }
         target.Transform.DetachForDestroy();
         MarkDestroyed(target);
@@ -382,7 +432,7 @@ public sealed partial class Engine
         if (target == null || target.IsDestroyed) return;
         if (target.EnableHookActive) RunDisable(target);
         target.StopAllSequences();
-        if (target.Awoken) Guard(target, "removal", target.OnDestroy);
+        if (target.Awoken) GuardHook(target, "removal", static c => c.OnDestroy());
         target.IsDestroyed = true;
         target.GameObject.RemoveComponentEntry(target);
         _listsDirty = true;
@@ -396,6 +446,7 @@ public sealed partial class Engine
 
     private void ProcessRemovals()
     {
+        Pool.ReleaseDue();
         if (_delayedDestroy.Count > 0)
         {
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
@@ -443,6 +494,7 @@ public sealed partial class Engine
         }
         _pendingDestroy.Clear();
         _delayedDestroy.RemoveAll(static d => d.Target.IsDestroyed);
+        Pool.Clear();
         CompactLists();
     }
 
@@ -496,8 +548,11 @@ public sealed partial class Engine
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
+            // Indexed: the read-only list's enumerator would be boxed, once per object.
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
             }
         }
@@ -510,8 +565,10 @@ public sealed partial class Engine
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
             }
         }

@@ -10,6 +10,8 @@ public sealed class EventCall
 {
     private MethodInfo? _method;
     private Component? _component;
+    /// <summary>The resolved method bound to its component and argument, made once.</summary>
+    private Action? _call;
 
     public EventCall(GameObject target, string method, object? argument = null)
     {
@@ -27,8 +29,11 @@ public sealed class EventCall
     {
         if (_method != null && _component != null && !_component.IsDestroyed) return (_component, _method);
         var argType = Argument?.GetType();
-        foreach (var c in Target.Components)
+        _call = null;
+        var components = Target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             var m = argType == null
                 ? c.GetType().GetMethod(Method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
@@ -51,12 +56,40 @@ public sealed class EventCall
             return;
         }
         var (component, method) = resolved.Value;
-        var args = Argument == null ? null : new[] { Argument };
-        (engine ?? Target.Engine).Guard(component, $"event {Method}", () =>
+        var call = _call ??= Bind(component, method, Argument);
+        engine ??= Target.Engine;
+        // Not through Guard with a lambda: a call made every time an animation passes an event allocates nothing.
+        if (engine.RethrowHookExceptions)
         {
-            try { method.Invoke(component, args); }
-            catch (TargetInvocationException e) when (e.InnerException != null) { throw e.InnerException; }
-        });
+            call();
+            return;
+        }
+        try { call(); }
+        catch (Exception e) { engine.ReportHookException(component, $"event {Method}", e); }
+    }
+
+    // A method that returns a value is called through reflection.
+    private static readonly object Unbindable = new();
+
+    private static Action Bind(Component component, MethodInfo method, object? argument)
+    {
+        switch (method.ReturnType == typeof(void) ? argument : Unbindable)
+        {
+            case null: return method.CreateDelegate<Action>(component);
+            case int i: { var d = method.CreateDelegate<Action<int>>(component); return () => d(i); }
+            case string s: { var d = method.CreateDelegate<Action<string>>(component); return () => d(s); }
+            case bool b: { var d = method.CreateDelegate<Action<bool>>(component); return () => d(b); }
+            case float f: { var d = method.CreateDelegate<Action<float>>(component); return () => d(f); }
+            default:
+            {
+                var args = argument == null ? null : new[] { argument };
+                return () =>
+                {
+                    try { method.Invoke(component, args); }
+                    catch (TargetInvocationException e) when (e.InnerException != null) { throw e.InnerException; }
+                };
+            }
+        }
     }
 
     public override string ToString() => Argument == null ? $"{Target.Name}.{Method}()" : $"{Target.Name}.{Method}({Argument})";

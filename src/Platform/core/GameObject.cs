@@ -65,6 +65,12 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The template the object pool built this from, or null (see <see cref="ObjectPool"/>).</summary>
+    internal ObjectTemplate? PooledFrom;
+    internal System.Numerics.Vector3 PooledScale;
+    internal float PooledRotation;
+    internal bool IsIdleInPool;
+
     /// <summary>Kept alive across scene loads.</summary>
     public bool SurvivesSceneLoad { get; internal set; }
 

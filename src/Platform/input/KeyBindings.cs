@@ -14,6 +14,9 @@ public sealed class KeyBindings
     private readonly List<(string Key, string Button)> _entries = new();
     private readonly Dictionary<string, List<string>> _keysByButton = new();
 
+    /// <summary>Counts changes, so the keyboard feed knows when to let go of what it held and read the keys again.</summary>
+    public int Revision { get; private set; }
+
     /// <summary>Every binding in binding order, with the key's canonical name.</summary>
     public IReadOnlyList<(string Key, string Button)> Entries => _entries;
 
@@ -33,6 +36,22 @@ public sealed class KeyBindings
         _entries.Add((key, button));
         if (!_keysByButton.TryGetValue(button, out var keys)) _keysByButton[button] = keys = new List<string>();
         keys.Add(key);
+        Revision++;
+    }
+
+    /// <summary>Takes every key of a virtual button away.</summary>
+    public void Unbind(string button)
+    {
+        _entries.RemoveAll(e => e.Button == button);
+        _keysByButton.Remove(button);
+        Revision++;
+    }
+
+    public void Clear()
+    {
+        _entries.Clear();
+        _keysByButton.Clear();
+        Revision++;
     }
 
     /// <summary>The names of the keys bound to a button, in binding order.</summary>

@@ -12,6 +12,8 @@ internal sealed class LivePoseProbe : Component
     public bool KeepRunning;
     public readonly Dictionary<long, ulong> Hashes = new();
     public List<SpriteRenderer> Bodies = new();
+    public readonly Dictionary<long, ulong> LineHashes = new();
+    public List<LineRenderer> Lines = new();
     private GameController? _controller;
 
     public static LivePoseProbe Install(Engine engine, bool keepRunning = false)
@@ -39,9 +41,34 @@ internal sealed class LivePoseProbe : Component
             }
             if (!_controller.playing) continue;
             if (Bodies.Count == 0)
+            {
                 Bodies = Engine.FindObjectsOfType<Body>().Select(b => b.GetComponent<SpriteRenderer>()!).Where(r => r != null).ToList();
+                Lines = Engine.FindObjectsOfType<LineRenderer>();
+            }
+            LineHashes[Time.PhysicsStepCount] = HashLines(Lines.Select(l => l.IsActiveAndEnabled ? l : null));
             Hashes[Time.PhysicsStepCount] = Hash(Bodies.Select(r => r.IsActiveAndEnabled && r.Sprite != null ? r.Transform : null));
         }
+    }
+
+    /// <summary>A hash of the lines' world points; a missing one counts as hidden.</summary>
+    public static ulong HashLines(IEnumerable<LineRenderer?> lines)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var line in lines)
+        {
+            if (line == null)
+            {
+                h = (h ^ 0xFF) * 1099511628211UL;
+                continue;
+            }
+            for (int i = 0; i < line.PositionCount; i++)
+            {
+                var p = line.WorldPoint(i);
+                h = (h ^ BitConverter.SingleToUInt32Bits(p.X)) * 1099511628211UL;
+                h = (h ^ BitConverter.SingleToUInt32Bits(p.Y)) * 1099511628211UL;
+            }
+        }
+        return h;
     }
 
     /// <summary>A hash of the positions and rotations of the given transforms; a missing one counts as hidden.</summary>

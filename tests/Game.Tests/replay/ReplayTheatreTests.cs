@@ -27,24 +27,34 @@ public class ReplayTheatreTests
         return new Played(engine, probe, result, theatre);
     }
 
-    [Fact]
-    public void EveryRecordedStepShowsEachSegmentWhereTheLiveRunHadIt()
+    // The first level, and the first with ropes (the pendulums' lines).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void EveryRecordedStepShowsEachSegmentAndRopeWhereTheLiveRunHadIt(int level)
     {
-        var (engine, probe, _, theatre) = PlayAndOpen();
+        var (engine, probe, _, theatre) = PlayAndOpen(level);
         var recording = theatre.Recording!;
         Assert.Equal(probe.Hashes.Count, recording.StepCount);
         Assert.Equal(probe.Hashes.Keys.Min(), recording.FirstStep);
 
         var slots = probe.Bodies.Select(recording.SlotOf).ToList();
         Assert.DoesNotContain(-1, slots);
+        var lines = probe.Lines.Select(recording.LineOf).ToList();
+        Assert.DoesNotContain(-1, lines);
+        if (level == 5) Assert.NotEmpty(lines);
         var mismatched = new List<long>();
+        var ropes = new List<long>();
         for (int i = 0; i < recording.StepCount; i++)
         {
             theatre.JumpTo(i);
             var shown = LivePoseProbe.Hash(slots.Select(s => theatre.GhostOf(s) is { Enabled: true } g ? g.Transform : null));
             if (shown != probe.Hashes[recording.FirstStep + i]) mismatched.Add(i);
+            var shownLines = LivePoseProbe.HashLines(lines.Select(l => theatre.LineGhostOf(l) is { Enabled: true } g ? g : null));
+            if (shownLines != probe.LineHashes[recording.FirstStep + i]) ropes.Add(i);
         }
         Assert.True(mismatched.Count == 0, $"{mismatched.Count} of {recording.StepCount} steps differ, first {mismatched.FirstOrDefault()}");
+        Assert.True(ropes.Count == 0, $"the ropes differ in {ropes.Count} of {recording.StepCount} steps, first {ropes.FirstOrDefault()}");
         _ = engine;
     }
 

@@ -27,6 +27,27 @@ public class ShippedDemoTests
         }
     }
 
+    [Fact]
+    public void JumpAndDismountOnTheMenuLeaveTheDemoAndTheMenuAlone()
+    {
+        var game = MenuDemo(_ => { });
+        int loads = 0;
+        game.Engine.Scenes.SceneLoaded += _ => loads++;
+        var figures = game.Engine.FindObjectsOfType<PlayerForce>().ToList();
+        Assert.Contains(figures, f => f.go);
+
+        game.Hold(VirtualButtons.Jump, 10);
+        game.Tap(VirtualButtons.Jump);
+        game.Tap(VirtualButtons.Dismount);
+        // The rider still sits (the demo throws it off later, at its crash).
+        Assert.All(figures, f => Assert.False(f.dismount));
+        game.Step(120);
+
+        Assert.Equal(0, loads);
+        Assert.Equal(1, game.Engine.Scenes.ActiveSceneIndex);
+        Assert.False(game.Find<GameController>()._potemnenie);
+    }
+
     /// <summary>The shipped menu, with its demo's list changed as the scene is built.</summary>
     private static TestGame MenuDemo(Action<Demo> choose)
     {
