@@ -8,8 +8,8 @@ namespace RagdollGauntlet.Bench;
 
 /// <summary>
 /// A copy of the game's physics in a bare Aether world: every body (pose, velocities, mass, settings), every
-/// fixture (shape, friction, restitution, sensor, filter bits) and every joint, with a contact filter that
-/// makes the same layer and ignore-pair decisions as the game's. Nothing else: no callbacks, no hooks, no
+/// fixture (shape, friction, restitution, filter bits) and every joint, with a contact filter that makes the
+/// same layer and ignore-pair decisions as the game's, and triggers that push nothing, as the game's. Nothing else: no callbacks, no hooks, no
 /// write-back. It shows what the game's physics costs without the platform around it.
 /// </summary>
 internal sealed class BareWorld
@@ -35,6 +35,7 @@ internal sealed class BareWorld
         World = new World(source.Gravity);
         // Set before any body is added: adding a body already looks for its pairs.
         World.ContactManager.ContactFilter = ShouldCollide;
+        World.ContactManager.PreSolve = KeepTriggersFromPushing;
         for (int a = 0; a < 32; a++)
         {
             for (int b = 0; b < 32; b++)
@@ -75,10 +76,17 @@ internal sealed class BareWorld
     }
 
     /// <summary>What the game's filter decides, from the layer and collider id each fixture copy carries.</summary>
-    private sealed class FixtureLabel(int layer, int id)
+    private sealed class FixtureLabel(int layer, int id, bool trigger)
     {
         public readonly int Layer = layer;
         public readonly int Id = id;
+        public readonly bool Trigger = trigger;
+    }
+
+    // As in the game, a trigger's contact is switched off before the solver sees it.
+    private static void KeepTriggersFromPushing(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is FixtureLabel { Trigger: true } || contact.FixtureB.Tag is FixtureLabel { Trigger: true }) contact.Enabled = false;
     }
 
     private bool ShouldCollide(Fixture a, Fixture b)
@@ -111,7 +119,7 @@ internal sealed class BareWorld
             copy.CollisionCategories = f.CollisionCategories;
             copy.CollidesWith = f.CollidesWith;
             copy.CollisionGroup = f.CollisionGroup;
-            if (f.Tag is Collider2D col) copy.Tag = new FixtureLabel(col.Layer, col.PhysicsId);
+            if (f.Tag is Collider2D col) copy.Tag = new FixtureLabel(col.Layer, col.PhysicsId, col.IsTrigger);
         }
         if (source.BodyType == BodyType.Dynamic)
         {

@@ -38,7 +38,7 @@ internal sealed class ContactPair
         SecondFixture = firstIsA ? contact.FixtureB : contact.FixtureA;
         FirstBody = FirstFixture.Body.Tag as Rigidbody2D;
         SecondBody = SecondFixture.Body.Tag as Rigidbody2D;
-        IsTrigger = FirstFixture.IsSensor || SecondFixture.IsSensor;
+        IsTrigger = PhysicsWorld2D.IsTrigger(FirstFixture) || PhysicsWorld2D.IsTrigger(SecondFixture);
     }
 
     public void Reset()

@@ -31,7 +31,7 @@ internal struct ContactSnapshot
         var velocityB = bodyB.LinearVelocity.ToNumerics();
         PointCount = 0;
         Normal = default;
-        if (!fa.IsSensor && !fb.IsSensor && contact.Manifold.PointCount > 0)
+        if (!PhysicsWorld2D.IsTrigger(fa) && !PhysicsWorld2D.IsTrigger(fb) && contact.Manifold.PointCount > 0)
         {
             contact.GetWorldManifold(out var normal, out var points);
             PointCount = Math.Min(contact.Manifold.PointCount, 2);

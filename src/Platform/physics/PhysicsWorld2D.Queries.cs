@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld2D
         col = (fixture.Tag as Collider2D)!;
         if (col == null) return false;
         if ((_queryMask & (1 << col.Layer)) == 0) return false;
-        return QueriesHitTriggers || !fixture.IsSensor;
+        return QueriesHitTriggers || !col.IsTrigger;
     }
 
     private bool OverlapQueryCallback(Fixture fixture)

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         _world.ContactManager.BeginContact = _contacts.OnBeginContact;
         _world.ContactManager.EndContact = _contacts.OnEndContact;
         _world.ContactManager.ContactFilter = ShouldCollide;
+        _world.ContactManager.PreSolve = KeepTriggersFromPushing;
         _overlapQuery = OverlapQueryCallback;
         _rayQuery = RayQueryCallback;
     }
@@ -104,6 +105,15 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         long end = Stopwatch.GetTimestamp();
         meter.Record(dt, start, dispatchStart, end, bytesAtStart, bytesAtDispatch, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    /// <summary>The engine's pre-solve callback: a contact with a trigger pushes nothing.</summary>
+    private static void KeepTriggersFromPushing(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+    }
+
+    /// <summary>Whether the fixture is a trigger's (the engine's sensor flag is not used, see RebuildCollider).</summary>
+    internal static bool IsTrigger(Fixture fixture) => fixture.Tag is Collider2D { IsTrigger: true };
 
     /// <summary>When set, every step reports its time and allocations to it.</summary>
     public PhysicsStepMeter? Meter { get; set; }
@@ -291,7 +301,10 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         }
         var fixture = body.CreateFixture(shape);
         fixture.Tag = col;
-        fixture.IsSensor = col.IsTrigger;
+        // A trigger is a solid fixture whose contact is switched off before the solver sees it (see
+        // KeepTriggersFromPushing), not an engine sensor: the engine tests a sensor's overlap each step through
+        // code that allocates, and computes a solid contact's manifold without.
+        fixture.IsSensor = false;
         fixture.Friction = col.Friction;
         fixture.Restitution = col.Bounciness;
         col.Fixture = fixture;
