@@ -263,6 +263,30 @@ public sealed class ReplayTheatre : Component
         ExportTo(ScreenshotFolder.NextFile(folder, "RagdollGauntlet-replay", ".gif"));
     }
 
+    /// <summary>
+    /// Writes the hit at the playhead as a GIF into the pictures folder: the span from the last marker at or before
+    /// the playhead to the next one after it (from the start, or to the end, where there is none).
+    /// </summary>
+    public void ExportHit()
+    {
+        if (_playhead == null) return;
+        var (from, to) = HitSpan(_playhead.Step);
+        var folder = ScreenshotFolder.Resolve(GameIdentity.Current.DataFolder());
+        ExportTo(ScreenshotFolder.NextFile(folder, "RagdollGauntlet-replay", ".gif"), from, to);
+    }
+
+    /// <summary>The steps of the span between the markers around <paramref name="step"/>.</summary>
+    public (int From, int To) HitSpan(int step)
+    {
+        int from = 0, to = (_playhead?.StepCount ?? 1) - 1;
+        foreach (var m in _markerList)
+        {
+            if (m.Step <= step) from = Math.Max(from, m.Step);
+            else to = Math.Min(to, m.Step);
+        }
+        return (from, to);
+    }
+
     /// <summary>Writes the span between two markers (by their index on the bar) as a GIF into the pictures folder.</summary>
     public void ExportSpan(int fromMarker, int toMarker)
     {
