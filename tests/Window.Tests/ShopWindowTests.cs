@@ -14,7 +14,7 @@ public class ShopWindowTests
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(90);
 
     // Level 1, skin 1, vehicle 1 and the ramp, at the prices of the shipped data.
-    private const int Coins = 800 + 800 + 900 + 700 + 50;
+    private const int Coins = 12000 + 12000 + 13500 + 10500 + 50;
 
     [WindowFact]
     public void BoughtItemsAndPlacedPropsOutliveARestartOfTheGame()

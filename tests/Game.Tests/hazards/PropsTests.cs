@@ -165,7 +165,7 @@ public class PropsTests
     public void TouchingAMarkerOpensThePanelAndTheBoughtPropStandsThereAfterARestart()
     {
         var store = new MemorySettingsStore();
-        store.SetInt(SaveKeys.TotalScore, 700);
+        store.SetInt(SaveKeys.TotalScore, 10500);
         var game = Level(0, store);
         game.Click("Canvas/Customize/PropsButton/Props");
         game.Step(3);
@@ -180,7 +180,7 @@ public class PropsTests
         Assert.NotNull(game.Engine.Find("Canvas/Customize/PropsPanel"));
         Assert.Same(icon.GameObject, game.Find<PropsSettings>()._curIcon);
 
-        // The ramp is locked at 700 coins: buy it, then put it on the slot.
+        // The ramp is locked at 10500 coins: buy it, then put it on the slot.
         game.Click("Canvas/Customize/PropsPanel/Prop1/Lock");
         game.Click("Canvas/Shop/BuyPanel/Window/OK");
         Assert.Equal((1, 0), (store.GetInt("pr1"), store.GetInt(SaveKeys.TotalScore)));

@@ -24,12 +24,12 @@ public class ShopTests
     [Fact]
     public void ABalanceOfExactlyThePriceBuysTheLevelAndTheMenuBadgeKeepsItsCount()
     {
-        var game = Scene(1, (SaveKeys.TotalScore, 800));
+        var game = Scene(1, (SaveKeys.TotalScore, 12000));
         var lockOne = Lock(game, "level1");
         var item = lockOne.Transform.Parent!.GameObject.GetComponent<UiButton>()!;
         Assert.True(lockOne._btn!.Interactable && lockOne._anim!.Enabled);
         Assert.False(item.Interactable);
-        Assert.Equal("800", lockOne._txt!.Text);
+        Assert.Equal("12000", lockOne._txt!.Text);
         Assert.False(Lock(game, "level2")._btn!.Interactable);
         var badge = game.Find<PushLevel>();
         Assert.Equal(1, badge._avaliable);
@@ -51,20 +51,20 @@ public class ShopTests
     [Fact]
     public void OkBuysOnlyTheLockClickedLastAndTheGameSceneBadgesRecountAtOnce()
     {
-        var game = Scene(2, (SaveKeys.TotalScore, 2000));
+        var game = Scene(2, (SaveKeys.TotalScore, 30000));
         var skinBadge = game.Find<PushSkin>();
         game.Click("Canvas/Customize/Skins");
-        Assert.Equal(3, skinBadge._avaliable);   // 800, 1300 and 1800 of five skins
+        Assert.Equal(3, skinBadge._avaliable);   // 12000, 19500 and 27000 of five skins
         Assert.Equal("3", skinBadge._push!.GetComponentInChildren<Label>()!.Text);
-        Assert.Equal(10, game.Find<PushVehicle>()._avaliable);   // 900 to 1980 of eighteen rides
+        Assert.Equal(10, game.Find<PushVehicle>()._avaliable);   // 13500 to 29700 of eighteen rides
 
         Lock(game, "skin1").ConfirmBuy();
         Lock(game, "skin2").ConfirmBuy();
         ClickOk(game);
         Assert.Equal((0, 1), (game.Store.GetInt("skin1"), game.Store.GetInt("skin2")));
-        Assert.Equal(700, game.Store.GetInt(SaveKeys.TotalScore));
+        Assert.Equal(10500, game.Store.GetInt(SaveKeys.TotalScore));
         Assert.True(Lock(game, "skin1").GameObject.ActiveSelf);
-        // 700 coins pay for nothing: both badges hide.
+        // 10500 coins pay for no skin and no ride: both badges hide.
         Assert.Equal((0, false), (skinBadge._avaliable, skinBadge._push.ActiveSelf));
         Assert.False(game.Find<PushVehicle>()._push!.ActiveSelf);
     }
@@ -72,17 +72,17 @@ public class ShopTests
     [Fact]
     public void CoinsThatFellBeforeOkBuyNothingAndTheLockLocksAgainNextFrame()
     {
-        var game = Scene(2, (SaveKeys.TotalScore, 900));
+        var game = Scene(2, (SaveKeys.TotalScore, 13500));
         var veh = Lock(game, "veh1");
         game.Click("Canvas/Customize/Rides/Ride1/Lock");
         Assert.True(PanelShown(game));
-        game.Find<GameController>().totalScore = 899;
+        game.Find<GameController>().totalScore = 13499;
         game.Step();
         Assert.False(veh._btn!.Interactable);
         ClickOk(game);
         Assert.True(PanelShown(game));
         Assert.False(game.Store.HasKey("veh1"));
-        Assert.Equal(900, game.Store.GetInt(SaveKeys.TotalScore));
+        Assert.Equal(13500, game.Store.GetInt(SaveKeys.TotalScore));
         game.Click("Canvas/Shop/BuyPanel/Window/No");
         Assert.False(PanelShown(game));
     }
@@ -94,7 +94,7 @@ public class ShopTests
     [InlineData(2, false, true)]
     public void AnUnlockKeyOpensTheLockOnlyAtOneButTheBadgeSkipsAnyValueButZero(int saved, bool open, bool badgeSkips)
     {
-        var game = Scene(2, (SaveKeys.TotalScore, 800), ("skin1", saved), ("skin6", 0));
+        var game = Scene(2, (SaveKeys.TotalScore, 12000), ("skin1", saved), ("skin6", 0));
         // The locks start when their list is first shown.
         game.Click("Canvas/Customize/Skins");
         var lockOne = Lock(game, "skin1");
