@@ -2,7 +2,7 @@ namespace RagdollGauntlet.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: bench physics | game [--no-replay] | game-figures [LEVEL] | first-step | first-step-cold | replay-recording";
+    private const string Usage = "usage: bench physics | game [--no-replay] | game-figures [LEVEL] | first-step | first-step-cold | replay-recording | ride-sweep [--levels L,..] [--players P,..] [--max S] [--trace]";
 
     public static int Main(string[] args)
     {
@@ -14,6 +14,7 @@ public static class Program
             case ["game-figures"]: return FiguresBench.Run(null);
             case ["game-figures", var level] when int.TryParse(level, out int n) && n >= 0: return FiguresBench.Run(n);
             case ["replay-recording"]: return RecordingBench.Run();
+            case ["ride-sweep", ..]: return RideSweep.Run(args[1..]);
             case ["first-step"]: return FirstStepBench.Run(warm: true);
             case ["first-step-cold"]: return FirstStepBench.Run(warm: false);
             default:
