@@ -132,6 +132,7 @@ public sealed class ReplayTheatre : Component
         PlaceMarkers();
         FollowCamera = true;
         _shownStep = -1;
+        _labelClock = double.NaN;
         Show();
         RefreshLabels();
     }
@@ -320,6 +321,7 @@ public sealed class ReplayTheatre : Component
     }
 
     private int _resumeAt;
+    private double _labelClock = double.NaN;
 
     private void TickExport()
     {
@@ -495,8 +497,12 @@ public sealed class ReplayTheatre : Component
         SetText(_speedLabel, speeds[_playhead.SpeedIndex].caption);
         SetText(_directionLabel, _playhead.Reverse ? reverseText : forwardText);
         SetText(_cameraLabel, FollowCamera ? followText : freeText);
-        if (_timeLabel != null)
+        // The time text is built again only when the clock moved.
+        if (_timeLabel != null && _playhead.Clock != _labelClock)
+        {
+            _labelClock = _playhead.Clock;
             _timeLabel.Text = string.Format(CultureInfo.InvariantCulture, timeFormat, _playhead.Clock, _playhead.Length, _playhead.Step, _playhead.StepCount);
+        }
     }
 
     private static void SetText(Label? label, string text)
