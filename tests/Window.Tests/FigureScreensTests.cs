@@ -27,7 +27,8 @@ public class FigureScreensTests
     {
         var shot = Path.Combine(Artifacts.Folder("figure-screens"), name + ".png");
         using var game = new ChildProcess(Programs.Game,
-            ["--scene", "2", "--frames", frames.ToString(), "--screenshot", shot, "--store", store, "--fps", "60", "--msaa", "off", "--size", "1280x720"]);
+            ["--scene", "2", "--frames", frames.ToString(), "--screenshot", shot, "--store", store, "--fps", "60", "--msaa", "off", "--size", "1280x720",
+                .. ScreenClock.For(play != null)]);
         if (play != null) play(XDo.WindowOf(game.Id));
         Assert.Equal(0, game.WaitForExit(Wait));
         return PngImage.Load(shot);

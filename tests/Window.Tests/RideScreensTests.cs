@@ -29,7 +29,8 @@ public class RideScreensTests
     {
         var shot = Path.Combine(Artifacts.Folder("ride-screens"), name + ".png");
         using var game = new ChildProcess(Programs.Game,
-            ["--scene", "2", "--frames", frames.ToString(), "--screenshot", shot, "--store", store, "--fps", "60", "--msaa", "off", "--size", "1280x720"]);
+            ["--scene", "2", "--frames", frames.ToString(), "--screenshot", shot, "--store", store, "--fps", "60", "--msaa", "off", "--size", "1280x720",
+                .. ScreenClock.For(play != null)]);
         if (play != null) play(XDo.WindowOf(game.Id));
         Assert.Equal(0, game.WaitForExit(Wait));
         return PngImage.Load(shot);

@@ -132,6 +132,7 @@ public sealed class ReplayTheatre : Component
         PlaceMarkers();
         FollowCamera = true;
         _shownStep = -1;
+        _labelClock = double.NaN;
         Show();
         RefreshLabels();
     }
@@ -263,6 +264,30 @@ public sealed class ReplayTheatre : Component
         ExportTo(ScreenshotFolder.NextFile(folder, "RagdollGauntlet-replay", ".gif"));
     }
 
+    /// <summary>
+    /// Writes the hit at the playhead as a GIF into the pictures folder: the span from the last marker at or before
+    /// the playhead to the next one after it (from the start, or to the end, where there is none).
+    /// </summary>
+    public void ExportHit()
+    {
+        if (_playhead == null) return;
+        var (from, to) = HitSpan(_playhead.Step);
+        var folder = ScreenshotFolder.Resolve(GameIdentity.Current.DataFolder());
+        ExportTo(ScreenshotFolder.NextFile(folder, "RagdollGauntlet-replay", ".gif"), from, to);
+    }
+
+    /// <summary>The steps of the span between the markers around <paramref name="step"/>.</summary>
+    public (int From, int To) HitSpan(int step)
+    {
+        int from = 0, to = (_playhead?.StepCount ?? 1) - 1;
+        foreach (var m in _markerList)
+        {
+            if (m.Step <= step) from = Math.Max(from, m.Step);
+            else to = Math.Min(to, m.Step);
+        }
+        return (from, to);
+    }
+
     /// <summary>Writes the span between two markers (by their index on the bar) as a GIF into the pictures folder.</summary>
     public void ExportSpan(int fromMarker, int toMarker)
     {
@@ -296,6 +321,7 @@ public sealed class ReplayTheatre : Component
     }
 
     private int _resumeAt;
+    private double _labelClock = double.NaN;
 
     private void TickExport()
     {
@@ -471,8 +497,12 @@ public sealed class ReplayTheatre : Component
         SetText(_speedLabel, speeds[_playhead.SpeedIndex].caption);
         SetText(_directionLabel, _playhead.Reverse ? reverseText : forwardText);
         SetText(_cameraLabel, FollowCamera ? followText : freeText);
-        if (_timeLabel != null)
+        // The time text is built again only when the clock moved.
+        if (_timeLabel != null && _playhead.Clock != _labelClock)
+        {
+            _labelClock = _playhead.Clock;
             _timeLabel.Text = string.Format(CultureInfo.InvariantCulture, timeFormat, _playhead.Clock, _playhead.Length, _playhead.Step, _playhead.StepCount);
+        }
     }
 
     private static void SetText(Label? label, string text)

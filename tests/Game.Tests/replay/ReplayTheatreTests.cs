@@ -138,6 +138,71 @@ public class ReplayTheatreTests
         Assert.False(engine.FindObjectOfType<GameController>()!._pause);
     }
 
+    [Fact]
+    public void TheFreeCameraPansByDragAndZoomsByWheelAndFollowTakesOverAgain()
+    {
+        var (engine, _, _, theatre) = PlayAndOpen();
+        var camera = Camera.Main(engine)!;
+        theatre.JumpTo(theatre.Playhead!.StepCount / 2);
+        var followed = (camera.Transform.Position, camera.OrthographicSize);
+
+        theatre.ToggleCamera();
+        Assert.False(theatre.FollowCamera);
+        var pointer = UiPointer.Of(engine);
+        var from = new System.Numerics.Vector2(640, 200);
+        pointer.Move(from);
+        pointer.Down(from);
+        engine.RunFrame(HeadlessPlay.FrameSeconds);
+        pointer.Move(from + new System.Numerics.Vector2(-100, 50));
+        engine.RunFrame(HeadlessPlay.FrameSeconds);
+        pointer.Up(from + new System.Numerics.Vector2(-100, 50));
+        engine.RunFrame(HeadlessPlay.FrameSeconds);
+        float unitsPerPixel = 1 / camera.PixelsPerUnit;
+        // Dragging left and down moves the view right and up, by as much as the pointer went.
+        Assert.Equal(followed.Position.X + 100 * unitsPerPixel, camera.Transform.Position.X, 3);
+        Assert.Equal(followed.Position.Y + 50 * unitsPerPixel, camera.Transform.Position.Y, 3);
+
+        pointer.Scroll(2);
+        engine.RunFrame(HeadlessPlay.FrameSeconds);
+        Assert.Equal(followed.OrthographicSize * 0.81f, camera.OrthographicSize, 3);
+
+        // Playing on in the free camera leaves it where the player put it; follow takes the run's camera again.
+        var free = camera.Transform.Position;
+        theatre.StepForward();
+        engine.RunFrame(HeadlessPlay.FrameSeconds);
+        Assert.Equal(free, camera.Transform.Position);
+        theatre.ToggleCamera();
+        theatre.StepBack();
+        engine.RunFrame(HeadlessPlay.FrameSeconds);
+        Assert.Equal(followed.Position, camera.Transform.Position);
+        Assert.Equal(followed.OrthographicSize, camera.OrthographicSize);
+    }
+
+    [Fact]
+    public void AHitsGifSpansTheMarkersAroundThePlayheadAtTheRunsPace()
+    {
+        var (_, _, _, theatre) = PlayAndOpen();
+        var markers = theatre.Markers.Select(m => m.Step).Distinct().Order().ToList();
+        Assert.True(markers.Count >= 2);
+        // On a marker or between it and the next: that span; before the first: from the start; after the last: to the end.
+        Assert.Equal((markers[0], markers[1]), theatre.HitSpan(markers[0]));
+        Assert.Equal((markers[0], markers[1]), theatre.HitSpan(markers[1] - 1));
+        if (markers[0] > 0) Assert.Equal((0, markers[0]), theatre.HitSpan(markers[0] - 1));
+        Assert.Equal((markers[^1], theatre.Playhead!.StepCount - 1), theatre.HitSpan(theatre.Playhead.StepCount - 1));
+
+        // One GIF frame every 4/100 s of the run as it showed, from the first step of the span to its last.
+        var playhead = theatre.Playhead;
+        var (steps, delay) = ReplayExport.Sample(playhead, markers[0], markers[^1]);
+        Assert.Equal(ReplayExport.FrameCentiseconds, delay);
+        Assert.Equal(markers[0], steps[0]);
+        Assert.True(steps[^1] <= markers[^1] && steps[^1] >= markers[^1] - 3);
+        double seconds = playhead.StartOf(markers[^1]) - playhead.StartOf(markers[0]);
+        Assert.InRange(steps.Count, (int)(seconds / 0.04), (int)(seconds / 0.04) + 2);
+        // A long span spreads its frames so that it stays within the frame limit.
+        var (all, slower) = ReplayExport.Sample(playhead, 0, playhead.StepCount - 1);
+        Assert.True(all.Count <= ReplayExport.MaxFrames && slower >= delay);
+    }
+
     private static void Tap(Engine engine, string button)
     {
         engine.Input.Press(button, "test");
