@@ -46,7 +46,7 @@ internal sealed class BareWorld
         var bodies = _copies;
         foreach (var body in source.BodyList)
         {
-            var copy = CopyBody(body);
+            var copy = CopyBody(body, physics);
             bodies.Add(body, copy);
             _bodies.Add((body, copy));
             foreach (var fixture in body.FixtureList)
@@ -98,14 +98,14 @@ internal sealed class BareWorld
 
     private static long Key(int a, int b) => ((long)Math.Min(a, b) << 32) | (uint)Math.Max(a, b);
 
-    private Body CopyBody(Body source)
+    private Body CopyBody(Body source, PhysicsWorld2D physics)
     {
         var body = World.CreateBody(source.Position, source.Rotation, source.BodyType);
         body.LinearDamping = source.LinearDamping;
         body.AngularDamping = source.AngularDamping;
         body.IsBullet = source.IsBullet;
         if (source.Tag is Rigidbody2D { IsBullet: false, ContinuousCollision: true } rb && float.IsFinite(rb.Thickness))
-            _fastWhenMoving.Add((body, 0.5f * rb.Thickness));
+            _fastWhenMoving.Add((body, physics.ContinuousCollisionReach * rb.Thickness));
         body.IgnoreCCD = source.IgnoreCCD;
         body.SleepingAllowed = source.SleepingAllowed;
         body.FixedRotation = source.FixedRotation;
@@ -188,7 +188,7 @@ internal sealed class BareWorld
 
     /// <summary>
     /// Steps the copy once per recorded step length; returns the seconds it took. Before each step a body that
-    /// will move more than half its thickness is a bullet, as in the game: both sides collide continuously alike.
+    /// will move more than the world's reach times its thickness is a bullet, as in the game: both sides collide continuously alike.
     /// </summary>
     public double Step(IReadOnlyList<float> stepLengths)
     {

@@ -21,9 +21,9 @@ internal static class GameBench
     public const double RatioLimit = 1.05;
     public const double PlatformBytesLimit = 1024;
 
-    public static int Run(bool recordReplay)
+    public static int Run(bool recordReplay, float? reach = null)
     {
-        var session = new GameSession { RecordReplay = recordReplay };
+        var session = new GameSession(reach) { RecordReplay = recordReplay };
         session.WarmUp();
         var results = new List<(string Name, SteppingComparison Result)>();
         for (int level = 0; level < session.LevelCount; level++) results.Add(Measure(session, level, 0));

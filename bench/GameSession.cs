@@ -19,10 +19,12 @@ internal sealed class GameSession
     public bool RecordReplay { get; init; } = true;
     public int PlayerCount { get; }
 
-    public GameSession()
+    /// <param name="reach">A continuous-collision reach to try instead of the game's (see PhysicsWorld2D).</param>
+    public GameSession(float? reach = null)
     {
         Engine = GameBootstrap.CreateEngine(GameOptions.Parse([]), new MemorySettingsStore());
         Engine.Log.WriteToConsole = false;
+        if (reach.HasValue) Engine.Physics.ContinuousCollisionReach = reach.Value;
         Engine.AwaitOutsideWork = true;
         AudioMaster.Install(Engine, new SilentAudioBackend());
         new HeadlessPlay(Engine).Load(0, 0);

@@ -1,8 +1,10 @@
+using System.Globalization;
+
 namespace RagdollGauntlet.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: bench physics | game [--no-replay] | game-figures [LEVEL] | first-step | first-step-cold | replay-recording | ride-sweep [--levels L,..] [--players P,..] [--max S] [--trace]";
+    private const string Usage = "usage: bench physics | game [--no-replay | --reach R] | game-figures [LEVEL] | tunnelling | first-step | first-step-cold | replay-recording | ride-sweep [--levels L,..] [--players P,..] [--max S] [--trace]";
 
     public static int Main(string[] args)
     {
@@ -11,9 +13,12 @@ public static class Program
             case ["physics"]: return PhysicsBench.Run();
             case ["game"]: return GameBench.Run(recordReplay: true);
             case ["game", "--no-replay"]: return GameBench.Run(recordReplay: false);
+            case ["game", "--reach", var r] when float.TryParse(r, CultureInfo.InvariantCulture, out float reach) && reach > 0:
+                return GameBench.Run(recordReplay: true, reach);
             case ["game-figures"]: return FiguresBench.Run(null);
             case ["game-figures", var level] when int.TryParse(level, out int n) && n >= 0: return FiguresBench.Run(n);
             case ["replay-recording"]: return RecordingBench.Run();
+            case ["tunnelling"]: return TunnellingBench.Run();
             case ["ride-sweep", ..]: return RideSweep.Run(args[1..]);
             case ["first-step"]: return FirstStepBench.Run(warm: true);
             case ["first-step-cold"]: return FirstStepBench.Run(warm: false);

@@ -175,6 +175,6 @@ public sealed class HeadlessPlay
         int loads = _engine.Scenes.LoadCount;
         long start = Stopwatch.GetTimestamp();
         _engine.RunFrame(FrameSeconds);
-        Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, sceneLoaded: _engine.Scenes.LoadCount != loads);
+        Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, sceneLoaded: _engine.Scenes.LoadCount != loads, frameSeconds: FrameSeconds);
     }
 }

@@ -73,7 +73,7 @@ public sealed class DesktopHost
             var start = clock.Elapsed.TotalMilliseconds;
             int loads = _engine.Scenes.LoadCount;
             _engine.RunFrame(dt);
-            Stats?.Add(clock.Elapsed.TotalMilliseconds - start, sceneLoaded: _engine.Scenes.LoadCount != loads);
+            Stats?.Add(clock.Elapsed.TotalMilliseconds - start, sceneLoaded: _engine.Scenes.LoadCount != loads, frameSeconds: dt);
         }
         if (Stats != null) Console.WriteLine(Stats);
         return 0;

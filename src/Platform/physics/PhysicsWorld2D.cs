@@ -55,6 +55,15 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         set => _world.Gravity = value.ToAether();
     }
 
+    /// <summary>
+    /// A body with <see cref="Rigidbody2D.ContinuousCollision"/> collides continuously (as a bullet) in a step
+    /// where it would move more than this many times its thickness; 0.5 by default, so that its centre cannot
+    /// cross a shape as thin as itself. Continuous collision costs time, and in the engine it allocates for
+    /// every contact of the fast body it tests: a larger reach trades safety against thin moving shapes for
+    /// that cost (see the README's note on continuous collision).
+    /// </summary>
+    public float ContinuousCollisionReach { get; set; } = 0.5f;
+
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
 

@@ -155,8 +155,8 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>
-    /// On by default: in a step where the body moves more than half its thickness it collides continuously
-    /// (as a bullet), so it cannot pass through thin shapes. Bodies that cannot tunnel (slow or large ones)
+    /// On by default: in a step where the body moves more than <see cref="PhysicsWorld2D.ContinuousCollisionReach"/>
+    /// times its thickness it collides continuously (as a bullet), so it cannot pass through thin shapes. Bodies that cannot tunnel (slow or large ones)
     /// may switch it off; continuous collision costs time and allocates in the engine.
     /// </summary>
     public bool ContinuousCollision
@@ -345,7 +345,7 @@ public sealed class Rigidbody2D : Component
         if (!_isBullet && body.BodyType == BodyType.Dynamic)
         {
             var v = body.LinearVelocity;
-            float reach = 0.5f * Thickness / dt;
+            float reach = World.ContinuousCollisionReach * Thickness / dt;
             bool fast = _continuousCollision && v.X * v.X + v.Y * v.Y > reach * reach;
             if (body.IsBullet != fast) body.IsBullet = fast;
         }

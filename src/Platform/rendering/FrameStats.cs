@@ -24,12 +24,13 @@ public sealed class FrameStats(int capacity = 100_000)
     /// <param name="milliseconds">The whole frame.</param>
     /// <param name="presentMilliseconds">The part spent drawing, presenting and swapping (0 headless).</param>
     /// <param name="sceneLoaded">The frame built a scene.</param>
-    public void Add(double milliseconds, double presentMilliseconds = 0, bool sceneLoaded = false)
+    /// <param name="frameSeconds">The time the frame stands for (a headless frame runs faster than it); by default its duration.</param>
+    public void Add(double milliseconds, double presentMilliseconds = 0, bool sceneLoaded = false, double? frameSeconds = null)
     {
         double game = Math.Max(0, milliseconds - presentMilliseconds);
         if (sceneLoaded) _sinceLoadMilliseconds = 0;
         else if (_sinceLoadMilliseconds < 1000) LongestGameFrameAfterLoad = Math.Max(LongestGameFrameAfterLoad, game);
-        if (!sceneLoaded) _sinceLoadMilliseconds += milliseconds;
+        if (!sceneLoaded) _sinceLoadMilliseconds += frameSeconds.HasValue ? frameSeconds.Value * 1000 : milliseconds;
         if (Count < _milliseconds.Length)
         {
             _milliseconds[Count] = milliseconds;
