@@ -77,6 +77,7 @@ public static class GameBootstrap
         engine.Services.Set(DeviceLanguage.Detect(options.Language));
         engine.Services.Set(GameIdentity.Current);
         PlayerBindings.Install(engine);
+        PlayerFace.Install(engine, engine.Store is FileSettingsStore file ? Path.GetDirectoryName(Path.GetFullPath(file.FilePath)) : null);
         PadDrivesMenus(engine);
         Camera.UseMainTag(engine, Tags.MainCamera);
         engine.Services.Set(new HostBridge(engine));

@@ -3,7 +3,7 @@ using RagdollGauntlet.Platform;
 namespace RagdollGauntlet.Game;
 
 /// <summary>
-/// The default bindings of the game's actions. Keys: Space and Enter hold "Jump", D "Dismount", Escape "Cancel";
+/// The default bindings of the game's actions. Keys: Space and Enter hold "Jump", D "Dismount", Escape "Cancel", F12 "Screenshot";
 /// the replay theatre's Space, the arrows, the brackets and R (Space also holds "Jump", which the theatre's
 /// pause mutes). Gamepad: A "Jump", B "Dismount", Start "Cancel" (the pause). The player's own choices
 /// (<see cref="PlayerBindings"/>) go over these.
@@ -17,6 +17,7 @@ public static class GameKeys
         keys.Bind(VirtualButtons.Jump, "Enter");
         keys.Bind(VirtualButtons.Dismount, "D");
         keys.Bind(VirtualButtons.Cancel, "Escape");
+        keys.Bind(VirtualButtons.Screenshot, "F12");
         keys.Bind(VirtualButtons.ReplayPlay, "Space");
         keys.Bind(VirtualButtons.ReplayStepBack, "Left");
         keys.Bind(VirtualButtons.ReplayStepForward, "Right");

@@ -69,6 +69,7 @@ public static class Program
         var host = new DesktopHost(engine, window, GameIdentity.Current)
         {
             DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont),
+            ScreenshotButton = VirtualButtons.Screenshot,
         };
         int code = host.Run();
         if (options.UiDumpPath != null) UiDump.Write(options.UiDumpPath, UiDump.Collect(engine, font => FontMetrics.Of(font!), host.DefaultFont));

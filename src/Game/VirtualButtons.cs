@@ -7,6 +7,8 @@ public static class VirtualButtons
     public const string Dismount = "Dismount";
     /// <summary>Backs out of a screen (pause in the game scene).</summary>
     public const string Cancel = "Cancel";
+    /// <summary>Saves a numbered screenshot into the player's pictures folder.</summary>
+    public const string Screenshot = "Screenshot";
 
     // The replay theatre's keys.
     public const string ReplayPlay = "ReplayPlay";
@@ -24,5 +26,5 @@ public static class VirtualButtons
     public static readonly IReadOnlyList<string> Play = [Jump, Dismount];
 
     public static readonly IReadOnlyList<string> All =
-        [Jump, Dismount, Cancel, ReplayPlay, ReplayStepBack, ReplayStepForward, ReplaySlower, ReplayFaster, ReplayReverse];
+        [Jump, Dismount, Cancel, Screenshot, ReplayPlay, ReplayStepBack, ReplayStepForward, ReplaySlower, ReplayFaster, ReplayReverse];
 }

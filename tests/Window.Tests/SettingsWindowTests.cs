@@ -42,12 +42,12 @@ public class SettingsWindowTests
             var window = XDo.WindowOf(game.Id);
             Thread.Sleep(1500);
             ClickCanvas(window, 0, 153, 515);   // Settings, bottom left of the main menu
-            ClickCanvas(window, 0.5f, 392, 216);  // Resolution: next (1280x720 becomes 1280x800)
+            ClickCanvas(window, 0.5f, 392, 198);  // Resolution: next (1280x720 becomes 1280x800)
             Thread.Sleep(500);
             Assert.Equal((1280, 800), Geometry(window));
             // Window: previous, from windowed round to borderless fullscreen. (Exclusive fullscreen asks the
             // monitor for the window's mode, which a virtual display cannot switch to.)
-            ClickCanvas(window, 0.5f, 52, 160);
+            ClickCanvas(window, 0.5f, 52, 146);
             Thread.Sleep(800);
             Assert.Equal((1920, 1080), Geometry(window));
             XDo.Hold("keydown", "keyup", "Escape", 80);

@@ -7,7 +7,7 @@ namespace RagdollGauntlet.Platform;
 /// Runs an engine in a desktop window: opens it, feeds keyboard and mouse to the engine every frame, runs
 /// <see cref="Engine.RunFrame"/> with the frame's real time and lets the presenter draw, until the window is
 /// closed, the game quits or the frame count of the options is reached. Window keys: F11 and Alt+Enter toggle
-/// fullscreen, F12 saves a numbered screenshot (see <see cref="ScreenshotFolder"/>); Escape is left to the game
+/// fullscreen, F12 (or the game's <see cref="ScreenshotButton"/>) saves a numbered screenshot (see <see cref="ScreenshotFolder"/>); Escape is left to the game
 /// (a game binds it to a button of its own). With <see cref="WindowOptions.Headless"/> the same frames run
 /// without a window, drawing nothing.
 /// </summary>
@@ -41,6 +41,12 @@ public sealed class DesktopHost
 
     /// <summary>Where F12 screenshots go when there is no pictures folder: the application's data folder.</summary>
     public string DataFolder { get; set; }
+
+    /// <summary>
+    /// The virtual button that saves a numbered screenshot, so the game can let the player bind it; null (the
+    /// default) leaves it to F12.
+    /// </summary>
+    public string? ScreenshotButton { get; set; }
 
     /// <summary>Screenshot file names start with this; by default the application's name without spaces.</summary>
     public string ScreenshotPrefix { get; set; }
@@ -152,6 +158,7 @@ public sealed class DesktopHost
 
             int loads = _engine.Scenes.LoadCount;
             _engine.RunFrame(focus.IsPaused ? 0 : realDt);
+            if (ScreenshotButton != null && _engine.Input.GetButtonDown(ScreenshotButton)) SaveNumberedScreenshot();
             frame++;
             Stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000, _timedPresenter?.TakeMilliseconds() ?? 0, _engine.Scenes.LoadCount != loads);
             if (lastFrame) break;
@@ -191,9 +198,28 @@ public sealed class DesktopHost
     {
         _pressed.Clear();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)key);
+        ReadDroppedFiles();
         if (_pressed.Count == 0) return;
         var presses = KeyPresses.Of(_engine);
         foreach (var key in _pressed) presses.Report(key.ToString());
+    }
+
+    private unsafe void ReadDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            var drops = FileDrops.Of(_engine);
+            for (int i = 0; i < files.Count; i++)
+            {
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]) is { } path) drops.Report(path);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
+        }
     }
 
     private void HandleWindowKeys()
@@ -201,11 +227,13 @@ public sealed class DesktopHost
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Pressed(KeyboardKey.F11) || (alt && (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter))))
             _window!.Toggle();
-        if (Pressed(KeyboardKey.F12))
-        {
-            var folder = ScreenshotFolder.Resolve(DataFolder);
-            _presenter!.Capture(ScreenshotFolder.NextFile(folder, ScreenshotPrefix));
-        }
+        if (ScreenshotButton == null && Pressed(KeyboardKey.F12)) SaveNumberedScreenshot();
+    }
+
+    private void SaveNumberedScreenshot()
+    {
+        var folder = ScreenshotFolder.Resolve(DataFolder);
+        _presenter!.Capture(ScreenshotFolder.NextFile(folder, ScreenshotPrefix));
     }
 
     private bool Pressed(KeyboardKey key) => KeyboardFeed.Contains(_pressed, key);

@@ -126,6 +126,7 @@ public sealed partial class Engine
         }
         Input.Sample();
         Services.Get<KeyPresses>()?.Sample();
+        Services.Get<FileDrops>()?.Sample();
 
         // 5. Frame hooks, then sequences whose wait ran out.
         CallEach(_updaters, static c => c.Update(), "frame");

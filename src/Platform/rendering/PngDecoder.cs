@@ -162,7 +162,7 @@ public static class PngDecoder
         return c;
     }).ToArray();
 
-    private static uint Crc(ReadOnlySpan<byte> bytes)
+    internal static uint Crc(ReadOnlySpan<byte> bytes)
     {
         uint c = 0xFFFFFFFFu;
         foreach (var b in bytes) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
