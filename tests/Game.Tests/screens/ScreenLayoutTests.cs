@@ -4,23 +4,32 @@ namespace RagdollGauntlet.Game.Tests.Screens;
 
 /// <summary>
 /// The screens as they first come up: no button is drawn over another button, nor over a panel it does not
-/// belong to, so every control can be seen whole and clicked where it is seen.
+/// belong to, so every control can be seen whole and clicked where it is seen. A window opened over the screen
+/// (the pause menu) dims what lies behind it, so there only its own buttons count.
 /// </summary>
 public class ScreenLayoutTests
 {
+    private const string PauseButton = "Canvas/UI_controller/TopRight/Pause";
+    private const string PauseMenu = "Canvas/PauseMenu";
+
     [Theory]
-    [InlineData(1, "EN")]
-    [InlineData(1, "RU")]
-    [InlineData(2, "EN")]
-    [InlineData(2, "RU")]
-    public void NoButtonOverlapsAnotherButtonOrAPanelOutsideIt(int scene, string lang)
+    [InlineData(1, "EN", null, null)]
+    [InlineData(1, "RU", null, null)]
+    [InlineData(2, "EN", null, null)]
+    [InlineData(2, "RU", null, null)]
+    [InlineData(2, "EN", PauseButton, PauseMenu)]
+    [InlineData(2, "RU", PauseButton, PauseMenu)]
+    public void NoButtonOverlapsAnotherButtonOrAPanelOutsideIt(int scene, string lang, string? click, string? window)
     {
         var game = TestGame.Start(lang: lang);
         game.Load(scene);
         game.Step(30);
+        if (click != null) game.Click(click);
+        var root = window != null ? game.Object(window).Transform : null;
+        bool Shown(GameObject o) => o.ActiveInHierarchy && (root == null || o.Transform.IsChildOf(root));
 
-        var buttons = game.Engine.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<UiButton>() != null).ToList();
-        var panels = game.Engine.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<UiImage>() is { Type: ImageType.Sliced, Sprite.Name: var name } && name.StartsWith("panel", StringComparison.Ordinal)).ToList();
+        var buttons = game.Engine.Objects.Where(o => Shown(o) && o.GetComponent<UiButton>() != null).ToList();
+        var panels = game.Engine.Objects.Where(o => Shown(o) && o.GetComponent<UiImage>() is { Type: ImageType.Sliced, Sprite.Name: var name } && name.StartsWith("panel", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(buttons);
 
         var overlaps = new List<string>();
