@@ -13,7 +13,7 @@ namespace RagdollGauntlet.Bench;
 /// </summary>
 internal static class RideSweep
 {
-    private sealed record Row(PlayResult Play, float FarthestX, float StartX, float DismountX, double DismountAt);
+    private sealed record Row(PlayResult Play, float FarthestX, float StartX, float DismountX, double DismountAt, HashSet<string> Traps);
 
     public static int Run(string[] args)
     {
@@ -42,19 +42,19 @@ internal static class RideSweep
         Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) },
             c => rows[c] = Play(c.Level, c.Player, max));
 
-        Console.WriteLine("lvl ply name          ended  t(s)   score parts blast arrow fire  ltn  startX  farX  offX  off(s)");
+        Console.WriteLine("lvl ply name          ended  t(s)   score parts blast arrow fire  ltn  startX  farX  offX  off(s) traps");
         foreach (var c in cases)
         {
             var r = rows[c];
             var p = r.Play;
             Console.WriteLine(GameBench.Invariant(
-                $"{p.Level,3} {p.Player,3} {Trim(p.PlayerName),-13} {(p.Ended ? "yes" : "NO"),-5} {p.GameSecondsToEnd,5:F1} {p.RunScore,7} {p.PartsDetached,5} {p.Blasts,5} {p.ArrowHits,5} {p.Fires,4} {p.LightningHits,4} {r.StartX,7:F1} {r.FarthestX,5:F1} {(r.DismountAt < 0 ? "   -" : $"{r.DismountX,5:F1}"),5} {(r.DismountAt < 0 ? "-" : $"{r.DismountAt:F2}"),6}"));
+                $"{p.Level,3} {p.Player,3} {Trim(p.PlayerName),-13} {(p.Ended ? "yes" : "NO"),-5} {p.GameSecondsToEnd,5:F1} {p.RunScore,7} {p.PartsDetached,5} {p.Blasts,5} {p.ArrowHits,5} {p.Fires,4} {p.LightningHits,4} {r.StartX,7:F1} {r.FarthestX,5:F1} {(r.DismountAt < 0 ? "   -" : $"{r.DismountX,5:F1}"),5} {(r.DismountAt < 0 ? "-" : $"{r.DismountAt:F2}"),6} {(r.Traps.Count == 0 ? "-" : string.Join(",", r.Traps.Order()))}"));
         }
         foreach (int level in levels)
         {
             var ofLevel = cases.Where(c => c.Level == level).Select(c => rows[c].Play).ToArray();
             Console.WriteLine(GameBench.Invariant(
-                $"level {level,2} {ofLevel[0].LevelName,-16} ended {ofLevel.Count(p => p.Ended),2}/{ofLevel.Length}, within 30 s {ofLevel.Count(p => p.Ended && p.GameSecondsToEnd <= 30),2}, median score {Median(ofLevel.Select(p => p.RunScore)),6}"));
+                $"level {level,2} {ofLevel[0].LevelName,-16} ended {ofLevel.Count(p => p.Ended),2}/{ofLevel.Length}, within 30 s {ofLevel.Count(p => p.Ended && p.GameSecondsToEnd <= 30),2}, median score {Median(ofLevel.Select(p => p.RunScore)),6}, into a trap {cases.Count(c => c.Level == level && rows[c].Traps.Count > 0),2}"));
         }
         Console.WriteLine(GameBench.Invariant($"{cases.Length} runs in {started.Elapsed.TotalSeconds:F0} s; {rows.Values.Count(r => !r.Play.Ended)} never ended, {rows.Values.Count(r => r.Play.Ended && r.Play.GameSecondsToEnd > 30)} ended after 30 s"));
         return 0;
@@ -71,12 +71,22 @@ internal static class RideSweep
         PlayResult? result = null;
         var script = new HeadlessPlay(engine).Script(level, player, 1f, max, r => result = r);
         PlayerForce? figure = null;
+        var traps = new HashSet<string>();
         float farthest = float.NegativeInfinity, startX = float.NaN, dismountX = float.NaN;
         double dismountAt = -1, launchedAt = double.NaN;
         while (script.MoveNext())
         {
             engine.RunFrame(HeadlessPlay.FrameSeconds);
-            figure ??= engine.FindObjectOfType<LevelSettings>()?.Player?.GetComponent<PlayerForce>();
+            if (figure == null && engine.FindObjectOfType<LevelSettings>() is { Player: { } built } settings)
+            {
+                figure = built.GetComponent<PlayerForce>();
+                foreach (var body in built.GetComponentsInChildren<Rigidbody2D>())
+                {
+                    var probe = body.GameObject.AddComponent<HazardProbe>();
+                    probe.Level = settings.Level;
+                    probe.Touched = traps;
+                }
+            }
             if (figure?._spine == null || figure.GameObject.IsDestroyed) continue;
             float x = figure._spine.Position.X;
             if (!figure.go) { startX = x; continue; }
@@ -90,7 +100,7 @@ internal static class RideSweep
                 dismountX = x;
             }
         }
-        return new Row(result!, farthest, startX, dismountX, dismountAt);
+        return new Row(result!, farthest, startX, dismountX, dismountAt, traps);
     }
 
     private static string Frame(Engine engine)

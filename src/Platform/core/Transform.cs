@@ -133,19 +133,36 @@ public sealed class Transform
         return new Vector3(direction.X * c - direction.Y * s, direction.X * s + direction.Y * c, direction.Z);
     }
 
+    // The cosine and sine of the local rotation both ways, worked out again only when the rotation changed:
+    // write-back and drawing turn points through the same parents many times a frame.
+    private float _turnedFor = float.NaN;
+    private float _cos, _sin, _cosBack, _sinBack;
+
+    private void UpdateTurn()
+    {
+        if (BitConverter.SingleToUInt32Bits(_turnedFor) == BitConverter.SingleToUInt32Bits(_localRotation)) return;
+        _turnedFor = _localRotation;
+        var r = _localRotation * MathF.PI / 180f;
+        _cos = MathF.Cos(r);
+        _sin = MathF.Sin(r);
+        var back = -_localRotation * MathF.PI / 180f;
+        _cosBack = MathF.Cos(back);
+        _sinBack = MathF.Sin(back);
+    }
+
     private Vector3 LocalToParent(Vector3 p)
     {
         float x = p.X * _localScale.X, y = p.Y * _localScale.Y;
-        var r = _localRotation * MathF.PI / 180f;
-        float c = MathF.Cos(r), s = MathF.Sin(r);
+        UpdateTurn();
+        float c = _cos, s = _sin;
         return new Vector3(x * c - y * s + _localPosition.X, x * s + y * c + _localPosition.Y, p.Z * _localScale.Z + _localPosition.Z);
     }
 
     private Vector3 ParentToLocal(Vector3 p)
     {
         float x = p.X - _localPosition.X, y = p.Y - _localPosition.Y;
-        var r = -_localRotation * MathF.PI / 180f;
-        float c = MathF.Cos(r), s = MathF.Sin(r);
+        UpdateTurn();
+        float c = _cosBack, s = _sinBack;
         float lx = x * c - y * s, ly = x * s + y * c;
         return new Vector3(SafeDiv(lx, _localScale.X), SafeDiv(ly, _localScale.Y), SafeDiv(p.Z - _localPosition.Z, _localScale.Z));
     }

@@ -75,4 +75,18 @@ public class HitCalloutsTests
         Assert.False(cues._slowTag.ActiveSelf);
         Assert.Equal(rest, effects.VignetteIntensity);
     }
+
+    [Fact]
+    public void ThePowerBarGoesOnceTheFigureIsLaunched()
+    {
+        var game = GameScene();
+        var bar = game.Find<GameController>()._indikator!;
+        var well = game.Engine.Objects.First(o => o.Name == "PowerBarWell");
+        Assert.True(bar.ActiveInHierarchy && well.ActiveInHierarchy);
+        game.Hold(VirtualButtons.Jump, 20);
+        game.Step(2);
+        Assert.True(game.Find<GameController>().playing);
+        Assert.False(bar.ActiveSelf);
+        Assert.False(well.ActiveSelf);
+    }
 }

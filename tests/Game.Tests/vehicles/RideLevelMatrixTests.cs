@@ -1,9 +1,12 @@
+using RagdollGauntlet.Platform;
+
 namespace RagdollGauntlet.Game.Tests;
 
 /// <summary>
-/// Rides on every level at full charge, played headless as a player would: every run comes to rest and ends,
-/// whatever the level's hazards keep doing to a figure lying still (archers go on shooting while the run is in
-/// progress, and every hit that moves the figure starts the end countdown again).
+/// Rides on every level at full charge, played headless as a player would: the ride takes its rider past the edge
+/// of the start block into the level, and every run comes to rest and ends, whatever the level's hazards keep doing
+/// to a figure lying still (archers go on shooting while the run is in progress, and every hit that moves the figure
+/// starts the end countdown again).
 /// </summary>
 public class RideLevelMatrixTests
 {
@@ -22,13 +25,29 @@ public class RideLevelMatrixTests
 
     [Theory]
     [MemberData(nameof(LevelsAndRides))]
-    public void EveryRunEndsWithinThirtySecondsAndScores(int level, int ride)
+    public void TheRideTakesItsRiderIntoTheLevelAndTheRunEndsWithinThirtySecondsAndScores(int level, int ride)
     {
         var game = TestGame.Start();
-        var play = new HeadlessPlay(game.Engine).Play(level, ride, charge: 1f, maxGameSeconds: 30f);
-        string what = $"level {level} ({play.LevelName}), player {ride} ({play.PlayerName})";
+        PlayResult? play = null;
+        var script = new HeadlessPlay(game.Engine).Script(level, ride, charge: 1f, maxGameSeconds: 30f, r => play = r);
+        float farthest = float.NegativeInfinity;
+        while (script.MoveNext())
+        {
+            game.Step();
+            if (game.Engine.FindObjectOfType<LevelSettings>()?.Player?.GetComponent<PlayerForce>()?._spine is { } spine)
+                farthest = MathF.Max(farthest, spine.Position.X);
+        }
+        string what = $"level {level} ({play!.LevelName}), player {ride} ({play.PlayerName})";
 
         Assert.True(play.Ended, $"{what}: no end-of-run window within 30 s of game time ({play.ArrowHits} arrow hits)");
         Assert.True(play.RunScore > 0, $"{what}: scored nothing");
+        Assert.True(farthest > StartEdge(game.Find<LevelSettings>().Level!), $"{what}: the rider never got past the start block (spine at most at x {farthest})");
+    }
+
+    // The right-hand edge of the block the figure starts on.
+    private static float StartEdge(GameObject level)
+    {
+        var start = level.Transform.Find("Start") ?? throw new InvalidOperationException("the level has no start block");
+        return start.Position.X + start.GameObject.GetComponent<BoxCollider2D>()!.Size.X * start.LossyScale.X / 2;
     }
 }

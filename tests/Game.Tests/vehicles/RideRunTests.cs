@@ -36,6 +36,37 @@ public class RideRunTests
         if (!GentleRides.Contains(play.PlayerName)) Assert.True(play.PartsDetached > 0, $"{what}: no part broke away");
     }
 
+    // Level 0, and the two long-jump levels where the motorbike and the dragster once dropped their riders.
+    [Theory]
+    [MemberData(nameof(PlayerTemplates))]
+    public void EveryRideWaitsForTheLaunchWithItsRiderOnAndUpright(int player)
+    {
+        foreach (int level in new[] { 0, 14, 15 })
+        {
+            var game = TestGame.Start();
+            game.Store.SetInt(SaveKeys.CurLevel, level);
+            game.Store.SetInt(SaveKeys.CurPlayer, player);
+            for (int n = 1; n < PlayerTemplateCount; n++) game.Store.SetInt(SaveKeys.VehiclePrefix + n, 1);
+            game.Load(HeadlessPlay.GameSceneIndex);
+            var figure = game.Find<LevelSettings>().Player!.GetComponent<PlayerForce>()!;
+            // The ride's main body, or the figure's own spine on foot and in the cannon.
+            var body = figure.GetComponentsInChildren<Chassis>().FirstOrDefault(c => c._chassis)?.GetComponent<Rigidbody2D>() ?? figure._spine!;
+            float startAngle = body.Rotation;
+            string what = $"level {level}, player {player} ({figure.Name})";
+
+            // Four seconds at the start, as a player choosing a pose or a skin might wait.
+            game.Step(240);
+
+            Assert.False(figure.go, what);
+            Assert.False(figure.dismount, $"{what}: the rider came off before the launch");
+            Assert.False(game.Find<GameController>().playing, what);
+            float turned = MathF.Abs((((body.Rotation - startAngle) % 360) + 540) % 360 - 180);
+            Assert.True(turned < 30, $"{what}: {body.Name} tipped {turned:0} degrees before the launch");
+        }
+    }
+
+    private const int PlayerTemplateCount = 19;
+
     [Fact]
     public void NineteenTemplatesOfWhichAtLeastTwelveDistinctRidesMostlyBreakingUp()
     {
