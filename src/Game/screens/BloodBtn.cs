@@ -31,6 +31,16 @@ public sealed class BloodBtn : Component
         if (words != null) words.LanguageChanged += Show;
     }
 
+    // Another copy of the switch (the settings screen has one too) may have changed the saved choice: follow it.
+    protected override void Update()
+    {
+        if (Engine.Store.GetInt(SaveKeys.Blood, -1) is (0 or 1) and var saved && (saved == 1) != slowMo)
+        {
+            slowMo = saved == 1;
+            Show();
+        }
+    }
+
     /// <summary>Toggles blood (wired to the switch's click).</summary>
     public void ChangeSlowMo()
     {

@@ -23,6 +23,16 @@ public sealed class SlowMoBtn : Component
         _slowMoIco?.SetActive(slowMo);
     }
 
+    // Another copy of the switch (the settings screen has one too) may have changed the saved choice: follow it.
+    protected override void Update()
+    {
+        if (Engine.Store.GetInt(SaveKeys.SlowMo, -1) is (0 or 1) and var saved && (saved == 1) != slowMo)
+        {
+            slowMo = saved == 1;
+            _slowMoIco?.SetActive(slowMo);
+        }
+    }
+
     public void ChangeSlowMo()
     {
         slowMo = !slowMo;

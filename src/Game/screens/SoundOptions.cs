@@ -18,6 +18,16 @@ public sealed class SoundOptions : Component
         else if (mute == 1) Show(on: false);
     }
 
+    // Another copy of the switch (the settings screen has one too) may have changed the saved choice: follow it.
+    protected override void Update()
+    {
+        if (Engine.Store.GetInt(SaveKeys.Sound, -1) is (0 or 1) and var saved && saved != mute)
+        {
+            mute = saved;
+            Show(on: saved == 0);
+        }
+    }
+
     public void ChangeSound()
     {
         if (mute == 1)

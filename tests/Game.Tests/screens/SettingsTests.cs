@@ -120,6 +120,25 @@ public class SettingsTests
         Assert.NotNull(game.Engine.Find("Canvas/PauseMenu"));
     }
 
+    [Fact]
+    public void TheOptionSwitchesOfTheSettingsAndOfTheMenuAgree()
+    {
+        var game = OpenFromMenu();
+        game.Click("Menu/Settings/Window/OpenOptions");
+        var blood = "Menu/Settings/Options/Switches/Blood";
+        Assert.Equal("on", game.Object(blood + "/State").GetComponent<Label>()!.Text);
+        game.Click(blood);
+        game.Click("Menu/Settings/Options/Switches/Sound");
+        Assert.Equal((0, 1, 0f), (game.Store.GetInt(SaveKeys.Blood), game.Store.GetInt(SaveKeys.Sound), AudioMaster.Of(game.Engine).Volume));
+        game.Tap(VirtualButtons.Cancel);
+        game.Tap(VirtualButtons.Cancel);
+        Assert.Null(game.Engine.Find("Menu/Settings"));
+        // The menu's own switches show what the settings' copies chose, and toggle on from there.
+        Assert.Equal("off", game.Object("Menu/Options/Blood/State").GetComponent<Label>()!.Text);
+        game.Click("Menu/Options/Sound");
+        Assert.Equal((0, 1f), (game.Store.GetInt(SaveKeys.Sound), AudioMaster.Of(game.Engine).Volume));
+    }
+
     public static TheoryData<string[], WindowMode, int, int, bool, bool> StartUps => new()
     {
         // Saved: borderless, 1600x900, vsync off, msaa off.
