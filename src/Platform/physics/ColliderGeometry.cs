@@ -22,6 +22,9 @@ internal sealed class ColliderGeometry
     public int Count { get; private set; }
     public float Radius { get; private set; }
 
+    /// <summary>A circle's centre.</summary>
+    public Vector2 Center => _points[0];
+
     public void Clear()
     {
         Kind = ColliderShapeKind.None;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 
@@ -380,9 +381,10 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     // A trigger made around a sleeping body would see nothing until that body woke.
     private void WakeOverlapping(Fixture trigger)
     {
+        trigger.Body.GetTransform(out var pose);
         for (int i = 0; i < trigger.ProxyCount; i++)
         {
-            trigger.GetAABB(out var box, i);
+            trigger.Shape.ComputeAABB(out var box, ref pose, i);
             _wakeQueryTrigger = trigger;
             _world.QueryAABB(_wakeQuery ??= WakeQueryCallback, ref box);
         }
@@ -435,17 +437,40 @@ public sealed partial class PhysicsWorld2D : IPoseListener
             RebuildCollider(col);
             return;
         }
-        col.BuildGeometry(ColliderFrame.Between(col.Transform, host?.Transform ?? col.Transform), _scratchGeometry);
+        var frame = ColliderFrame.Between(col.Transform, host?.Transform ?? col.Transform);
+        col.BuildGeometry(frame, _scratchGeometry);
+        bool resized = false;
         if (!_scratchGeometry.SameAs(col.Geometry))
         {
-            RebuildCollider(col);
-            return;
+            if (!ResizeStaticCircle(col))
+            {
+                RebuildCollider(col);
+                return;
+            }
+            col.BuildGeometry(frame, col.Geometry);
+            resized = true;
         }
         if (col.StaticBody != null)
         {
             var t = col.Transform;
+            // Moving the body also refits its fixtures in the broad phase (after a resize too).
             col.StaticBody.SetTransform(t.Position2D.ToAether(), t.Rotation * AetherConvert.DegToRad);
+            if (resized && col.IsTrigger) WakeOverlapping(col.Fixture!);
         }
+    }
+
+    /// <summary>
+    /// A scaled circle without a rigid body (a pulsing pickup) takes its new size in its own fixture: made
+    /// afresh, the fixture would lose its contacts, and a trigger would report leave and enter at every frame
+    /// of the animation to whatever stands in it.
+    /// </summary>
+    private bool ResizeStaticCircle(Collider2D col)
+    {
+        if (col.StaticBody == null || col.Fixture?.Shape is not CircleShape circle) return false;
+        if (_scratchGeometry.Kind != ColliderShapeKind.Circle || !_scratchGeometry.IsUsable()) return false;
+        circle.Radius = _scratchGeometry.Radius;
+        circle.Position = _scratchGeometry.Center.ToAether();
+        return true;
     }
 
     private void ReleasePoseListener(Transform t)

@@ -114,6 +114,37 @@ public class ContactHookTests
     }
 
     [Fact]
+    public void PulsingTriggerKeepsWhatStandsInItAndReachesWhatItGrowsOver()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var inside = scene.Box(new Vector2(0, 0.5f), name: "inside");
+        var insideLog = inside.GameObject.AddComponent<ContactLog>();
+        var edge = scene.Box(new Vector2(2.3f, 0.5f), name: "edge");
+        var edgeLog = edge.GameObject.AddComponent<ContactLog>();
+        var pickup = new GameObject(scene.Engine, "pickup");
+        pickup.Transform.Position = new Vector3(0, 0.5f, 0);
+        var trigger = pickup.AddComponent<CircleCollider2D>();
+        trigger.Radius = 1;
+        trigger.IsTrigger = true;
+        scene.Step(5);
+
+        // The pulse grows the circle from radius 1 to 2 and back, once a second.
+        for (int frame = 0; frame < 150; frame++)
+        {
+            float scale = 1.5f - 0.5f * MathF.Cos(frame * PhysicsScene.Dt * 2 * MathF.PI);
+            pickup.Transform.LocalScale = new Vector3(scale, scale, 1);
+            scene.Step();
+        }
+
+        Assert.Equal(["tenter:pickup"], insideLog.Events.Where(e => e.StartsWith("tenter", StringComparison.Ordinal) || e.StartsWith("texit", StringComparison.Ordinal)));
+        Assert.True(insideLog.Count("tstay") > 100);
+        // The box at the edge is reached at each pulse's peak and left as the pulse falls back.
+        Assert.Equal(3, edgeLog.Count("tenter"));
+        Assert.InRange(edgeLog.Count("texit"), 2, 3);
+    }
+
+    [Fact]
     public void TriggerMadeAroundASleepingBodyWakesIt()
     {
         var scene = new PhysicsScene();
