@@ -3,9 +3,9 @@ using RagdollGauntlet.Platform;
 namespace RagdollGauntlet.Game;
 
 /// <summary>
-/// The default bindings of the game's actions. Keys: Space and Enter hold "Jump", D "Dismount", Escape "Cancel", F12 "Screenshot";
+/// The default bindings of the game's actions. Keys: Space and Enter hold "Jump", D "Dismount", Escape "Cancel", Backspace "Restart", F12 "Screenshot";
 /// the replay theatre's Space, the arrows, the brackets and R (Space also holds "Jump", which the theatre's
-/// pause mutes). Gamepad: A "Jump", B "Dismount", Start "Cancel" (the pause). The player's own choices
+/// pause mutes). Gamepad: A "Jump", B "Dismount", Start "Cancel" (the pause), Y "Restart". The player's own choices
 /// (<see cref="PlayerBindings"/>) go over these.
 /// </summary>
 public static class GameKeys
@@ -17,6 +17,7 @@ public static class GameKeys
         keys.Bind(VirtualButtons.Jump, "Enter");
         keys.Bind(VirtualButtons.Dismount, "D");
         keys.Bind(VirtualButtons.Cancel, "Escape");
+        keys.Bind(VirtualButtons.Restart, "Backspace");
         keys.Bind(VirtualButtons.Screenshot, "F12");
         keys.Bind(VirtualButtons.ReplayPlay, "Space");
         keys.Bind(VirtualButtons.ReplayStepBack, "Left");
@@ -33,6 +34,7 @@ public static class GameKeys
         pad.Bind(VirtualButtons.Jump, GamepadButtons.A);
         pad.Bind(VirtualButtons.Dismount, GamepadButtons.B);
         pad.Bind(VirtualButtons.Cancel, GamepadButtons.Start);
+        pad.Bind(VirtualButtons.Restart, GamepadButtons.Y);
         return pad;
     }
 }

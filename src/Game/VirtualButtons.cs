@@ -7,6 +7,8 @@ public static class VirtualButtons
     public const string Dismount = "Dismount";
     /// <summary>Backs out of a screen (pause in the game scene).</summary>
     public const string Cancel = "Cancel";
+    /// <summary>Plays the level again from the end-of-run window.</summary>
+    public const string Restart = "Restart";
     /// <summary>Saves a numbered screenshot into the player's pictures folder.</summary>
     public const string Screenshot = "Screenshot";
 
@@ -26,5 +28,5 @@ public static class VirtualButtons
     public static readonly IReadOnlyList<string> Play = [Jump, Dismount];
 
     public static readonly IReadOnlyList<string> All =
-        [Jump, Dismount, Cancel, Screenshot, ReplayPlay, ReplayStepBack, ReplayStepForward, ReplaySlower, ReplayFaster, ReplayReverse];
+        [Jump, Dismount, Cancel, Restart, Screenshot, ReplayPlay, ReplayStepBack, ReplayStepForward, ReplaySlower, ReplayFaster, ReplayReverse];
 }

@@ -20,8 +20,8 @@ public static class UiArt
         yield return new SpriteEntry("panel", 900, 640, c => Panel(c, 48)) { Border = [64, 64, 64, 64] };
         yield return new SpriteEntry("panel_small", 560, 380, c => Panel(c, 40)) { Border = [56, 56, 56, 56] };
         foreach (var (name, draw) in Icons()) yield return new SpriteEntry($"icon_{name}", IconSize, IconSize, draw);
-        yield return new SpriteEntry("powerbar_frame", 640, 88, PowerBarFrame) { Border = [44, 44, 44, 44] };
-        yield return new SpriteEntry("powerbar_fill", 612, 60, PowerBarFill, "fills from its left edge") { PivotX = 0f };
+        yield return new SpriteEntry("powerbar_frame", 72, 152, PowerBarFrame, "the upright well behind the power bar; the gold marks show the full charge");
+        yield return new SpriteEntry("powerbar_fill", WellWidth, WellHeight, PowerBarFill, "fills from its bottom edge, white so that the game's tint colours it") { PivotY = 0f };
         yield return new SpriteEntry("badge_circle", 72, 72, c => Badge(c, Bad));
         yield return new SpriteEntry("badge_star", 96, 96, BadgeStar);
         yield return new SpriteEntry("badge_check", 72, 72, BadgeCheck);
@@ -211,38 +211,40 @@ public static class UiArt
 
     // ---------------------------------------------------------------- bars, badges, screen images
 
+    // The power bar's well, in the frame's pixels: the fill sprite has the well's size and sits in it exactly.
+    private const int WellWidth = 40, WellHeight = 120, WellTop = 16;
+
+    /// <summary>
+    /// An upright dark well in a rounded outline, with faint quarter marks, and a gold notch on either side at
+    /// the top of the well: the full charge, the strongest launch, where the fill should be let go.
+    /// </summary>
     private static void PowerBarFrame(Canvas c)
     {
-        var frame = Shape.RoundBox(c.CenterX, c.CenterY, c.Width / 2f - 3, c.Height / 2f - 3, 40);
-        c.Fill(frame, Outline);
-        c.Fill(frame.Shrink(6), Rgba.Hex("0B0D12", 0.65f));
+        float cx = c.CenterX, cy = WellTop + WellHeight / 2f;
+        var well = Shape.RoundBox(cx, cy, WellWidth / 2f, WellHeight / 2f, 12);
+        c.Fill(Shape.RoundBox(cx, cy, WellWidth / 2f + 7, WellHeight / 2f + 7, 18), Outline);
+        c.Fill(well, Rgba.Hex("0B0D12", 0.7f));
         for (int i = 1; i < 4; i++)
         {
-            float x = c.Width * i / 4f;
-            c.Fill(Shape.Rect(x - 2, 14, x + 2, c.Height - 14, 2), Rgba.Hex("FFFFFF", 0.15f));
+            float y = WellTop + WellHeight * i / 4f;
+            c.Fill(Shape.Rect(cx + 6, y - 1.5f, cx + WellWidth / 2f - 4, y + 1.5f, 1.5f), Rgba.Hex("FFFFFF", 0.18f));
         }
-        c.Fill(frame.Shrink(2).Edge(2), Rgba.Hex("FFFFFF", 0.12f));
+        c.Fill(well.Edge(2), Rgba.Hex("FFFFFF", 0.12f));
+        float left = cx - WellWidth / 2f - 7, right = cx + WellWidth / 2f + 7;
+        foreach (var (edge, inward) in new[] { (left, 1f), (right, -1f) })
+        {
+            var notch = Shape.Polygon(new Vector2(edge - inward * 9, WellTop - 9), new Vector2(edge + inward * 5, WellTop),
+                new Vector2(edge - inward * 9, WellTop + 9));
+            c.Outlined(notch, Gold, Outline, 3);
+        }
     }
 
+    /// <summary>A column lit from above with a glint down its left side; white, so that the game's tint colours it.</summary>
     private static void PowerBarFill(Canvas c)
     {
-        var bar = Shape.RoundBox(c.CenterX, c.CenterY, c.Width / 2f, c.Height / 2f, 30);
-        var green = Good;
-        c.Fill(bar, new GradientAlong(c.Width, [(0f, green), (0.55f, Warn), (1f, Bad)]));
-        c.Fill(Shape.RoundBox(c.CenterX, c.Height * 0.3f, c.Width / 2f - 24, 6, 6), Rgba.Hex("FFFFFF", 0.35f));
-    }
-
-    private sealed class GradientAlong(float width, (float At, Rgba Colour)[] stops) : Paint
-    {
-        public override Rgba At(float x, float y)
-        {
-            float t = x / width;
-            for (int i = 1; i < stops.Length; i++)
-            {
-                if (t <= stops[i].At) return Rgba.Lerp(stops[i - 1].Colour, stops[i].Colour, (t - stops[i - 1].At) / (stops[i].At - stops[i - 1].At));
-            }
-            return stops[^1].Colour;
-        }
+        var bar = Shape.RoundBox(c.CenterX, c.CenterY, c.Width / 2f, c.Height / 2f, 12);
+        c.Fill(bar, Paint.Linear(0, 0, Rgba.Hex("FFFFFF"), 0, c.Height, Rgba.Hex("9A9A9A")));
+        c.Fill(Shape.Capsule(10, 10, 10, c.Height - 14, 3), Rgba.Hex("FFFFFF", 0.45f));
     }
 
     private static void Badge(Canvas c, Rgba colour) =>

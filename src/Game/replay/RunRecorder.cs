@@ -50,7 +50,7 @@ public sealed class RunRecorder : Component
             var time = Time;
             float seconds = time.TimeScale > 0 ? time.FixedDeltaTime / time.TimeScale : time.FixedDeltaTime;
             var camera = _camera != null && !_camera.IsDestroyed
-                ? new CameraPose(_camera.Transform.Position2D, _camera.OrthographicSize)
+                ? new CameraPose(_camera.ViewCentre, _camera.OrthographicSize)
                 : new CameraPose(Vector2.Zero, 10);
             Recording.Capture(time.PhysicsStepCount, renderers, camera, seconds);
         }

@@ -68,7 +68,7 @@ internal sealed class RaylibPresenter : IPresenter, IScreenCapture, IDisposable
 
     private void DrawWorld(Engine engine, Camera camera, Screen screen)
     {
-        var eye = camera.Transform.Position2D;
+        var eye = camera.ViewCentre;
         var view = new Camera2D(
             new Vector2(screen.Width * 0.5f, screen.Height * 0.5f),
             new Vector2(eye.X, -eye.Y),

@@ -9,7 +9,10 @@ namespace RagdollGauntlet.Platform;
 /// A wheel on a suspension: sits on the chassis and connects the wheel's body, or, with <see cref="OnWheel"/>,
 /// sits on the wheel and connects the chassis. The wheel turns freely and springs along the suspension axis
 /// (<see cref="SuspensionAngle"/> degrees from the chassis' local x axis).
-/// <see cref="MotorSpeed"/> is in degrees per second; a positive speed rolls the wheel toward +x (clockwise).
+/// <see cref="MotorSpeed"/> is the connected body's turn relative to the joint's own body, in degrees per second,
+/// counter-clockwise positive. So which way a speed drives depends on where the joint sits: on the wheel (connecting
+/// the chassis) a positive speed turns the chassis counter-clockwise about the wheel, which rolls the wheel clockwise,
+/// toward +x; on the chassis (connecting the wheel) it turns the wheel counter-clockwise, toward -x.
 /// </summary>
 public sealed class WheelJoint2D : Joint2D
 {
@@ -35,7 +38,7 @@ public sealed class WheelJoint2D : Joint2D
 
     public bool UseMotor { get => _useMotor; set { _useMotor = value; SettingsChanged(); } }
 
-    /// <summary>Degrees per second; positive drives toward +x.</summary>
+    /// <summary>Degrees per second, the connected body relative to this one, counter-clockwise positive.</summary>
     public float MotorSpeed { get => _motorSpeed; set { _motorSpeed = value; SettingsChanged(); } }
 
     public float MaxMotorTorque { get => _maxMotorTorque; set { _maxMotorTorque = value; SettingsChanged(); } }
@@ -58,13 +61,17 @@ public sealed class WheelJoint2D : Joint2D
         }
     }
 
-    /// <summary>Wheel speed relative to the chassis in degrees per second, with the motor's sign (positive: toward +x).</summary>
-    public float JointSpeed => Live is WheelJoint j ? -j.JointSpeed * AetherConvert.RadToDeg : 0f;
+    /// <summary>The connected body's turn relative to this one in degrees per second, with the motor's sign.</summary>
+    public float JointSpeed => Live is WheelJoint j ? EngineSign * j.JointSpeed * AetherConvert.RadToDeg : 0f;
 
     /// <summary>Suspension travel along the axis, metres.</summary>
     public float JointTranslation => Live is WheelJoint j ? j.JointTranslation : 0f;
 
     internal override bool OwnBodyIsA => !_onWheel;
+
+    // The engine measures the wheel (its body B) against the chassis (body A), counter-clockwise positive;
+    // on the wheel the joint measures the other way round.
+    private float EngineSign => _onWheel ? -1f : 1f;
 
     internal override Joint Create(Body bodyA, Body bodyB, AVector2 worldAnchorA, AVector2 worldAnchorB) =>
         new WheelJoint(bodyA, bodyB, worldAnchorB, WorldAxis().ToAether(), true)
@@ -76,8 +83,7 @@ public sealed class WheelJoint2D : Joint2D
     {
         var j = (WheelJoint)joint;
         j.MotorEnabled = _useMotor;
-        // The engine's positive speed turns counter-clockwise, which rolls toward -x.
-        j.MotorSpeed = -_motorSpeed * AetherConvert.DegToRad;
+        j.MotorSpeed = EngineSign * _motorSpeed * AetherConvert.DegToRad;
         j.MaxMotorTorque = _maxMotorTorque;
         j.Frequency = _suspensionFrequency;
         j.DampingRatio = _suspensionDamping;

@@ -45,6 +45,28 @@ public class ScreenLayoutTests
         Assert.True(overlaps.Count == 0, "overlapping: " + string.Join("; ", overlaps));
     }
 
+    // A window opened over the game: nothing from outside it may be drawn over its panel.
+    [Theory]
+    [InlineData("Canvas/Customize/Skins", "Canvas/Customize/SkinsWindow")]
+    [InlineData(PauseButton, PauseMenu)]
+    public void NothingOutsideAnOpenWindowIsDrawnOverIt(string click, string window)
+    {
+        var game = TestGame.Start();
+        game.Load(2);
+        game.Step(30);
+        game.Click(click);
+        var root = game.Object(window).Transform;
+
+        var drawn = UiSystem.Of(game.Engine).LayOut();
+        int panel = drawn.ToList().FindIndex(n => n.Object.Transform.IsChildOf(root) && n.Graphic is UiImage { Type: ImageType.Sliced });
+        Assert.True(panel >= 0, $"{window} shows no panel");
+        var box = drawn[panel].Layout.Canvas.Normalized();
+        var over = drawn.Skip(panel + 1)
+            .Where(n => n.Graphic is { IsActiveAndEnabled: true, Color.A: > 0 } && !n.Object.Transform.IsChildOf(root) && Overlap(n.Layout.Canvas.Normalized(), box) > 2)
+            .Select(n => n.Object.Path).ToList();
+        Assert.True(over.Count == 0, $"drawn over {window}: " + string.Join("; ", over));
+    }
+
     private static UiBox Box(GameObject o) => o.GetComponent<UiRect>()!.CanvasBox.Normalized();
 
     // How far two rectangles reach into each other, in canvas units (0 or less when they do not meet).

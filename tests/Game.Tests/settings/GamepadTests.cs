@@ -86,6 +86,22 @@ public class GamepadTests
     }
 
     [Fact]
+    public void YOrBackspacePlaysTheLevelAgainFromTheEndOfRunWindow()
+    {
+        var game = TestGame.Start(lang: "EN");
+        var play = new HeadlessPlay(game.Engine).Play(0, 0, 1f);
+        Assert.True(play.Ended);
+        var restart = game.Engine.FindObjectsOfType<UiButton>(includeInactive: true).Single(b => b.GameObject.Path.EndsWith("/Restart", StringComparison.Ordinal) && b.GameObject.Path.Contains("Win"));
+        game.StepUntil(() => restart.IsActiveAndEnabled && restart.Interactable, 600, "the end-of-run window's restart");
+        int loads = game.Engine.Scenes.LoadCount;
+        game.Step(30);
+        Assert.Equal(loads, game.Engine.Scenes.LoadCount);
+        Pad(game).SetConnected(true);
+        Press(game, GamepadButtons.Y);
+        game.StepUntil(() => game.Engine.Scenes.LoadCount > loads, 120, "the level loaded again");
+    }
+
+    [Fact]
     public void APadPulledOutLetsGoOfWhatItHeldAndOnePluggedInDrivesAtOnce()
     {
         var game = TestGame.Start(lang: "EN");

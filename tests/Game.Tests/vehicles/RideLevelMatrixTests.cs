@@ -27,6 +27,34 @@ public class RideLevelMatrixTests
     [MemberData(nameof(LevelsAndRides))]
     public void TheRideTakesItsRiderIntoTheLevelAndTheRunEndsWithinThirtySecondsAndScores(int level, int ride)
     {
+        var (play, farthest, edge) = Ride(level, ride);
+        string what = $"level {level} ({play.LevelName}), player {ride} ({play.PlayerName})";
+
+        Assert.True(play.Ended, $"{what}: no end-of-run window within 30 s of game time ({play.ArrowHits} arrow hits)");
+        Assert.True(play.RunScore > 0, $"{what}: scored nothing");
+        Assert.True(farthest > edge, $"{what}: the rider never got past the start block (spine at most at x {farthest})");
+    }
+
+    // The forklift's drive runs toward negative motor speeds, and its wheel joints turn that into forward travel.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(8)]
+    [InlineData(13)]
+    public void TheForkliftDrivesForwardOffTheStartBlock(int level)
+    {
+        var (play, farthest, edge) = Ride(level, Forklift);
+
+        Assert.Equal("Forklift", play.PlayerName);
+        Assert.True(farthest > edge, $"level {level}: the forklift's rider never got past the start block (spine at most at x {farthest}, edge at {edge})");
+        Assert.True(play.Ended && play.RunScore > 0, $"level {level}: ended {play.Ended}, scored {play.RunScore}");
+    }
+
+    private const int Forklift = 11;
+
+    // One run at full charge: its result, the spine's farthest x and the start block's right-hand edge.
+    private static (PlayResult Play, float Farthest, float StartEdge) Ride(int level, int ride)
+    {
         var game = TestGame.Start();
         PlayResult? play = null;
         var script = new HeadlessPlay(game.Engine).Script(level, ride, charge: 1f, maxGameSeconds: 30f, r => play = r);
@@ -37,11 +65,7 @@ public class RideLevelMatrixTests
             if (game.Engine.FindObjectOfType<LevelSettings>()?.Player?.GetComponent<PlayerForce>()?._spine is { } spine)
                 farthest = MathF.Max(farthest, spine.Position.X);
         }
-        string what = $"level {level} ({play!.LevelName}), player {ride} ({play.PlayerName})";
-
-        Assert.True(play.Ended, $"{what}: no end-of-run window within 30 s of game time ({play.ArrowHits} arrow hits)");
-        Assert.True(play.RunScore > 0, $"{what}: scored nothing");
-        Assert.True(farthest > StartEdge(game.Find<LevelSettings>().Level!), $"{what}: the rider never got past the start block (spine at most at x {farthest})");
+        return (play!, farthest, StartEdge(game.Find<LevelSettings>().Level!));
     }
 
     // The right-hand edge of the block the figure starts on.

@@ -4,20 +4,26 @@ namespace RagdollGauntlet.Platform.Tests.Physics;
 
 public class JointTests
 {
+    // The motor turns the connected body relative to the joint's own body, counter-clockwise positive: held from
+    // the chassis a positive speed spins the wheels counter-clockwise and the car rolls left; held from the wheels it
+    // spins the chassis counter-clockwise about them, the wheels turn clockwise and the car rolls right.
     [Theory]
-    [InlineData(360f, 1, false)]
-    [InlineData(-360f, -1, false)]
+    [InlineData(360f, -1, false)]
+    [InlineData(-360f, 1, false)]
     [InlineData(360f, 1, true)]
     [InlineData(-360f, -1, true)]
-    public void WheelMotorSpeedSignGivesTheDirectionOfTravel(float motorSpeed, int direction, bool onWheel)
+    public void WheelMotorSpeedTurnsTheConnectedBodyAgainstTheJointsOwn(float motorSpeed, int direction, bool onWheel)
     {
         var scene = new PhysicsScene();
         scene.Ground();
         var chassis = scene.Box(new Vector2(0, 1.1f), name: "chassis", mass: 2);
         chassis.GameObject.GetComponent<BoxCollider2D>()!.Size = new Vector2(2, 0.4f);
+        var wheels = new List<Rigidbody2D>();
+        var joints = new List<WheelJoint2D>();
         foreach (float x in new[] { -0.8f, 0.8f })
         {
             var wheel = scene.Ball(new Vector2(x, 0.4f), radius: 0.4f, name: "wheel");
+            wheels.Add(wheel);
             wheel.GameObject.GetComponent<CircleCollider2D>()!.Friction = 1;
             // On the chassis the anchor is the wheel's place on it; on the wheel it is the wheel's own centre.
             var joint = (onWheel ? wheel : chassis).GameObject.AddComponent<WheelJoint2D>();
@@ -27,12 +33,16 @@ public class JointTests
             joint.UseMotor = true;
             joint.MotorSpeed = motorSpeed;
             joint.MaxMotorTorque = 50;
+            joints.Add(joint);
         }
 
         scene.Step(100);
 
         Assert.True(direction * chassis.Position.X > 1f, $"chassis at {chassis.Position.X}");
         Assert.InRange(chassis.Position.Y, 0.6f, 1.3f);
+        // Rolling right the wheels turn clockwise, whichever body holds the joint.
+        Assert.All(wheels, w => Assert.Equal(-direction, MathF.Sign(w.AngularVelocity)));
+        Assert.All(joints, j => Assert.Equal(MathF.Sign(motorSpeed), MathF.Sign(j.JointSpeed)));
     }
 
     [Fact]

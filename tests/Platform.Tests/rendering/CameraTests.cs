@@ -21,11 +21,17 @@ public class CameraTests
     [InlineData(0f, 0f, 0f, 7.2f, -2f, 0f, 540f, 360f)]
     // A camera turned a quarter left shows a point to its right at the bottom of the screen.
     [InlineData(0f, 0f, 90f, 3.6f, 1f, 0f, 640f, 460f)]
-    public void WorldPointsLandWhereTheCameraSeesThem(float cx, float cy, float rotation, float size, float wx, float wy, float sx, float sy)
+    // A view offset moves what is shown, along the view's own axes, and leaves the camera's object in place.
+    [InlineData(0f, 0f, 0f, 3.6f, 1f, 2f, 640f, 360f, 1f, 2f)]
+    [InlineData(5f, -1f, 0f, 3.6f, 5f, -1f, 840f, 410f, -2f, 0.5f)]
+    [InlineData(0f, 0f, 90f, 3.6f, 0f, 1f, 640f, 360f, 1f, 0f)]
+    public void WorldPointsLandWhereTheCameraSeesThem(float cx, float cy, float rotation, float size, float wx, float wy,
+        float sx, float sy, float offsetX = 0, float offsetY = 0)
     {
         var engine = new Engine();
         Screen.Of(engine).SetSize(1280, 720);
         var camera = MakeCamera(engine, new Vector2(cx, cy), rotation, size);
+        camera.ViewOffset = new Vector2(offsetX, offsetY);
 
         var pixel = camera.WorldToScreen(new Vector2(wx, wy));
         Assert.Equal(sx, pixel.X, 3);
@@ -33,6 +39,7 @@ public class CameraTests
         var back = camera.ScreenToWorld(pixel);
         Assert.Equal(wx, back.X, 4);
         Assert.Equal(wy, back.Y, 4);
+        Assert.Equal(new Vector2(cx, cy), camera.Transform.Position2D);
     }
 
     [Fact]
