@@ -82,13 +82,20 @@ public sealed class RunSummary : Component
         }
     }
 
-    private string CaptionOf(string segment)
+    /// <summary>The word of a segment or part by its name, or by its name without a trailing number ("Wheel0"); else the name.</summary>
+    public string CaptionOf(string segment)
+    {
+        var caption = Find(segment) ?? Find(segment.TrimEnd("0123456789".ToCharArray()));
+        return caption != null ? LocalizationManager.WordOf(Engine, caption.word) : segment;
+    }
+
+    private SegmentCaption? Find(string name)
     {
         foreach (var s in segments)
         {
-            if (s.name == segment) return LocalizationManager.WordOf(Engine, s.word);
+            if (s.name == name) return s;
         }
-        return segment;
+        return null;
     }
 
     private static string Format(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
