@@ -20,6 +20,31 @@ public class ShippedWordsTests
         }
     }
 
+    // Within one window (the labels a panel holds, and its buttons' captions) two different words never read
+    // alike, or a window named "Settings" would hold a button named "Settings" that opens something else.
+    [Theory]
+    [InlineData(1, "EN")]
+    [InlineData(1, "RU")]
+    [InlineData(2, "EN")]
+    [InlineData(2, "RU")]
+    public void DifferentWordsOfOneWindowReadDifferently(int scene, string lang)
+    {
+        var game = TestGame.Start();
+        game.Load(scene);
+        var manager = LocalizationManager.instance(game.Engine)!;
+        var clashes = new List<string>();
+        foreach (var window in game.Engine.Objects)
+        {
+            var keys = window.Transform.Children
+                .SelectMany(c => c.Children.Prepend(c))
+                .Select(t => t.GameObject.GetComponent<LocaleString>()?.Key)
+                .Where(k => !string.IsNullOrEmpty(k)).Distinct().ToList();
+            foreach (var same in keys.GroupBy(k => manager.GetWord(lang, k!)).Where(g => g.Count() > 1))
+                clashes.Add($"{window.Path}: {string.Join(", ", same)} all read '{same.Key}'");
+        }
+        Assert.True(clashes.Count == 0, string.Join("\n", clashes.Distinct()));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
