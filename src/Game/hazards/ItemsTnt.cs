@@ -27,6 +27,9 @@ public sealed class ItemsTnt : Component
     private bool _on;
     private GameController? _gCon;
     private EffectManager? _eManager;
+    // Each crate's own: a blast sets off its neighbours' blasts while it walks what it found.
+    private readonly List<Collider2D> _found = new();
+    private readonly List<PlayerForce> _figures = new();
 #pragma warning disable CS0169 // part of the crate's layout; no rule reads it
     private CircleCollider2D? _circle;
 #pragma warning restore CS0169
@@ -76,12 +79,14 @@ public sealed class ItemsTnt : Component
         if (_gCon != null && !_gCon.slowMo) _gCon.StartSequence(_gCon.SlowMo());
 
         var centre = new Vector2(position.X, position.Y);
-        var found = new List<Collider2D>();
+        var found = _found;
+        found.Clear();
         Engine.Physics.OverlapCircleAll(centre, BlastRadius, found);
         foreach (var collider in found)
         {
             if (collider.IsDestroyed) continue;
-            foreach (var figure in collider.Transform.Root.GameObject.GetComponentsInChildren<PlayerForce>())
+            _figures.Clear();
+            foreach (var figure in collider.Transform.Root.GameObject.GetComponentsInChildren(results: _figures))
             {
                 figure.ActiveBot();
                 figure.Dismount();

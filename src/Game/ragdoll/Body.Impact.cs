@@ -61,7 +61,8 @@ public sealed partial class Body
         if (silaUdara > FleshImpact * _forceBounce && !attack) SpawnHit(point);
 
         float speedSquared = velocity.LengthSquared();
-        StartSequence(RedAlert(speedSquared));
+        // A segment runs one flush at a time (see RedAlert): no sequence is made while one runs.
+        if (!attack) StartSequence(RedAlert(speedSquared));
         if (bot || _gController == null) return;
 
         int points = (int)(silaUdara + speedSquared / ScoreDivisor);

@@ -105,7 +105,49 @@ public sealed class ReplayRecording
 
     public ReplayRecording(long maxBytes = 32L << 20) => MaxBytes = maxBytes;
 
-    public long MaxBytes { get; }
+    public long MaxBytes { get; private set; }
+
+    // Whole recordings are pooled too: a run's tables of sprites and transforms grow to the level's size once.
+    private static readonly ConcurrentBag<ReplayRecording> Spare = new();
+
+    /// <summary>An empty recording, the tables of one given back earlier if there is one (see <see cref="Return"/>).</summary>
+    public static ReplayRecording Rent(long maxBytes = 32L << 20)
+    {
+        if (!Spare.TryTake(out var recording)) return new ReplayRecording(maxBytes);
+        recording.Reset(maxBytes);
+        return recording;
+    }
+
+    /// <summary>Gives the recording back for a later <see cref="Rent"/>: whoever held it must not read it again.</summary>
+    public void Return()
+    {
+        Reset(MaxBytes);
+        Spare.Add(this);
+    }
+
+    /// <summary>Empties the recording, keeping the room its tables have grown to, and sets a new bound.</summary>
+    public void Reset(long maxBytes)
+    {
+        Release();
+        MaxBytes = maxBytes;
+        _droppedBytes = 0;
+        _capture = 0;
+        _chunkNumber = 0;
+        _lines.Clear();
+        _lineOf.Clear();
+        _renderers.Clear();
+        _slotOf.Clear();
+        _transformOf.Clear();
+        _sprites.Clear();
+        _sprites.Add(null);
+        _spriteIndex.Clear();
+        Array.Clear(_transforms, 0, _transformCount);
+        _transformCount = 0;
+        Array.Clear(_slots);
+        Array.Clear(_atIndex);
+        _shownBefore.Clear();
+        _shownNow.Clear();
+    }
 
     /// <summary>The first step still held (earlier ones were dropped to keep within the bound).</summary>
     public long FirstStep => _chunks.Count == 0 ? 0 : _chunks[0].FirstStep;

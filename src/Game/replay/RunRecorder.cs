@@ -18,8 +18,8 @@ public sealed class RunRecorder : Component
     private GameController? _controller;
     private Camera? _camera;
 
-    /// <summary>The run's recording; made at the launch, with the bound as it stands then.</summary>
-    public ReplayRecording Recording { get; private set; } = new();
+    /// <summary>The run's recording; emptied at the launch, with the bound as it stands then, and given back to the pool with the scene.</summary>
+    public ReplayRecording Recording { get; } = ReplayRecording.Rent();
 
     /// <summary>The run ended and the recording is complete.</summary>
     public bool Finished { get; private set; }
@@ -31,7 +31,7 @@ public sealed class RunRecorder : Component
         if (_controller != null) StartSequence(Record());
     }
 
-    protected override void OnDestroy() => Recording.Release();
+    protected override void OnDestroy() => Recording.Return();
 
     private IEnumerator Record()
     {
@@ -46,11 +46,7 @@ public sealed class RunRecorder : Component
                 Finished = true;
                 yield break;
             }
-            if (Recording.StepCount == 0)
-            {
-                Recording.Release();
-                Recording = new ReplayRecording((long)(maxMegabytes * (1 << 20)));
-            }
+            if (Recording.StepCount == 0) Recording.Reset((long)(maxMegabytes * (1 << 20)));
             var time = Time;
             float seconds = time.TimeScale > 0 ? time.FixedDeltaTime / time.TimeScale : time.FixedDeltaTime;
             var camera = _camera != null && !_camera.IsDestroyed

@@ -31,12 +31,20 @@ public sealed record AppIdentity
     /// <summary>The engine's identity, or null when the game stated none (tests).</summary>
     public static AppIdentity? Of(Engine engine) => engine.Services.Get<AppIdentity>();
 
-    /// <summary>$XDG_DATA_HOME (when it is an absolute path), else ~/.local/share, then <see cref="Folder"/>.</summary>
-    public string DataFolder() => DataFolder(Environment.GetEnvironmentVariable);
+    /// <summary>
+    /// $XDG_DATA_HOME (when it is an absolute path), else the roaming application data folder on Windows
+    /// (%APPDATA%) and ~/.local/share elsewhere, then <see cref="Folder"/>.
+    /// </summary>
+    public string DataFolder() =>
+        DataFolder(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)
+            : null);
 
-    internal string DataFolder(Func<string, string?> environment)
+    internal string DataFolder(Func<string, string?> environment, string? windowsAppData = null)
     {
         var dataHome = environment("XDG_DATA_HOME");
+        if ((string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome)) && !string.IsNullOrEmpty(windowsAppData))
+            dataHome = windowsAppData;
         if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
         {
             var home = environment("HOME");

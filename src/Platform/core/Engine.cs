@@ -78,19 +78,38 @@ public sealed partial class Engine
 
     // ---------------------------------------------------------------- the frame
 
+    /// <summary>
+    /// When set, every hook call (its component and kind) and every part of a frame (the engine and the part's
+    /// name) reports the managed bytes it allocated: the benchmarks use it to find garbage.
+    /// </summary>
+    internal Action<object, string, long>? AllocationProbe { get; set; }
+
+    private long _probeMark;
+
+    private void ProbeMark(string part)
+    {
+        if (AllocationProbe is not { } probe) return;
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        probe(this, part, now - _probeMark);
+        _probeMark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time, in the order the game relies on.</summary>
     public void RunFrame(float realDeltaSeconds)
     {
         var time = Time;
         time.FrameCount++;
+        if (AllocationProbe != null) _probeMark = GC.GetAllocatedBytesForCurrentThread();
 
         // 1. A scene load asked for last frame; then work handed over from other threads and the host.
         Scenes.ApplyPendingLoad();
         WaitForOutsideWork();
         while (_posted.TryDequeue(out var action)) Guard(null, "posted call", action);
+        ProbeMark("load and posted calls");
 
         // 2. Before-first-frame hooks.
         RunStartQueue();
+        ProbeMark("start hooks");
 
         // 3. Fixed steps.
         float real = Math.Clamp(float.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, time.MaximumDeltaTime);
@@ -106,14 +125,17 @@ public sealed partial class Engine
             try
             {
                 CallEach(_fixedUpdaters, static c => c.FixedUpdate(), "physics step");
+                ProbeMark("step hooks");
                 time.PhysicsStepCount++;
                 Physics.Step((float)step);
+                ProbeMark("physics step and contact hooks");
             }
             finally
             {
                 time.InFixedStep = false;
             }
             Sequences.ResumePhysicsWaits();
+            ProbeMark("sequences after steps");
         }
 
         // 4. Input: the gamepad's presses go to the interface's focus or hold their buttons, then the sample.
@@ -127,28 +149,45 @@ public sealed partial class Engine
         Input.Sample();
         Services.Get<KeyPresses>()?.Sample();
         Services.Get<FileDrops>()?.Sample();
+        ProbeMark("input");
 
         // 5. Frame hooks, then sequences whose wait ran out.
         CallEach(_updaters, static c => c.Update(), "frame");
+        ProbeMark("frame hooks");
         Sequences.ResumeFrameWaits();
+        ProbeMark("sequences");
 
         // 6. Late hooks, animations, removals, saving.
         CallEach(_lateUpdaters, static c => c.LateUpdate(), "late frame");
+        ProbeMark("late hooks");
         for (int i = 0; i < _animators.Count; i++)
         {
             var a = _animators[i];
             if (a.Started && a.IsActiveAndEnabled) Animate(a, time);
         }
+        ProbeMark("animations");
         ProcessRemovals();
+        ProbeMark("removals");
         Store.Flush();
+        ProbeMark("saving");
 
         // 7. Drawing.
         Presenter?.Present(this);
+        ProbeMark("drawing");
     }
 
     // Not a lambda passed to Guard: capturing locals would allocate every frame.
     private void Animate(Component a, GameTime time)
     {
+        if (AllocationProbe is { } probe)
+        {
+            AllocationProbe = null;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Animate(a, time);
+            probe(a, "animation", GC.GetAllocatedBytesForCurrentThread() - before);
+            AllocationProbe = probe;
+            return;
+        }
         if (RethrowHookExceptions)
         {
             ((IAnimated)a).Animate(time.FrameDeltaTime, time.UnscaledDeltaTime);
@@ -166,6 +205,13 @@ public sealed partial class Engine
             var c = list[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
 
+            if (AllocationProbe is { } probe)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                GuardHook(c, what, hook);
+                probe(c, what, GC.GetAllocatedBytesForCurrentThread() - before);
+                continue;
+            }
             if (RethrowHookExceptions)
             {
                 hook(c);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
@@ -37,6 +38,10 @@ internal sealed class ContactTracker
     private bool _inStep;
 
     public ContactTracker(Engine engine) => _engine = engine;
+
+    // The hooks' names by bit, for the allocation probe (which must not allocate a name per call).
+    private static readonly string[] HookNames = Enum.GetValues<ContactHooks>()
+        .Where(h => h != 0 && BitOperations.IsPow2((int)h)).OrderBy(h => (int)h).Select(h => h.ToString()).ToArray();
 
     public static long PairKey(Collider2D a, Collider2D b)
     {
@@ -282,6 +287,15 @@ internal sealed class ContactTracker
             // A hook that deactivated or removed the object ends the delivery to it.
             if (called && !go.ActiveInHierarchy) return;
             called = true;
+            if (_engine.AllocationProbe is { } probe)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                try { Call(c, e); }
+                catch (Exception ex) when (!_engine.RethrowHookExceptions) { _engine.ReportHookException(c, e.Kind.ToString(), ex); }
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                probe(c, HookNames[BitOperations.TrailingZeroCount((int)e.Kind)], allocated);
+                continue;
+            }
             if (_engine.RethrowHookExceptions)
             {
                 Call(c, e);

@@ -11,6 +11,17 @@ public class AppIdentityTests
     }
 
     [Theory]
+    [InlineData("/xdg", "/appdata", "/xdg/Game")]
+    [InlineData(null, "/appdata", "/appdata/Game")]
+    [InlineData(null, null, "/home/p/.local/share/Game")]
+    public void TheDataFolderIsXdgThenWindowsAppDataThenLocalShare(string? xdg, string? appData, string expected)
+    {
+        var app = new AppIdentity("Game", "Game", "1");
+        string? Environment(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => "/home/p", _ => null };
+        Assert.Equal(expected, app.DataFolder(Environment, appData));
+    }
+
+    [Theory]
     [InlineData("", "f", "1")]
     [InlineData("Game", "", "1")]
     [InlineData("Game", "..", "1")]
