@@ -138,10 +138,20 @@ public sealed class HitCallouts : Component
         return oldest;
     }
 
+    // Texts made before, by what they were made from: the same hits score the same points run after run, and a
+    // text made again would be garbage in the frame. Bounded: past it, texts are made afresh each time.
+    private const int KeptTexts = 4096;
+    private static readonly Dictionary<(string Format, string CountFormat, string Caption, int Points, int Count), string> Texts = new();
+
     private string TextOf(Shown s)
     {
         var caption = _events!.LookOf(s.Kind).caption;
+        int count = s.Count > 1 ? s.Count : 0;
+        var key = (format, countFormat, caption, s.Points, count);
+        if (Texts.TryGetValue(key, out var kept)) return kept;
         var text = string.Format(CultureInfo.InvariantCulture, format, s.Points, caption);
-        return s.Count > 1 ? text + string.Format(CultureInfo.InvariantCulture, countFormat, s.Count) : text;
+        if (count > 0) text += string.Format(CultureInfo.InvariantCulture, countFormat, count);
+        if (Texts.Count < KeptTexts) Texts[key] = text;
+        return text;
     }
 }
