@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Collections.Concurrent;
 using System.Numerics;
 using RagdollGauntlet.Platform;
 
@@ -14,9 +14,12 @@ public sealed class HitCallouts : Component
 {
     /// <summary>One callout: a rectangle anchored at the lower left with a label on it.</summary>
     public ObjectTemplate? callout;
-    /// <summary>The text: {0} the points, {1} the kind's caption, {2} how many events it sums (shown from 2 on).</summary>
-    public string format = "+{0} {1}";
-    public string countFormat = " x{0}";
+    /// <summary>The word of the text: {0} the points, {1} the kind's caption.</summary>
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string word = "hit.callout";
+    /// <summary>The word added when the callout sums several events: {0} how many (shown from 2 on).</summary>
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string countWord = "hit.count";
     public int poolSize = 12;
     public float lifetime = 1.4f;
     public float mergeSeconds = 0.4f;
@@ -141,17 +144,19 @@ public sealed class HitCallouts : Component
     // Texts made before, by what they were made from: the same hits score the same points run after run, and a
     // text made again would be garbage in the frame. Bounded: past it, texts are made afresh each time.
     private const int KeptTexts = 4096;
-    private static readonly Dictionary<(string Format, string CountFormat, string Caption, int Points, int Count), string> Texts = new();
+    // Shared by every engine of the process (tests run several at once on their own threads).
+    private static readonly ConcurrentDictionary<(string Word, string CountWord, string Caption, int Points, int Count), string> Texts = new();
 
     private string TextOf(Shown s)
     {
-        var caption = _events!.LookOf(s.Kind).caption;
+        var caption = _events!.CaptionOf(s.Kind);
         int count = s.Count > 1 ? s.Count : 0;
-        var key = (format, countFormat, caption, s.Points, count);
+        // The words as the language has them: a change of language makes other keys.
+        var key = (LocalizationManager.WordOf(Engine, word), count > 0 ? LocalizationManager.WordOf(Engine, countWord) : "", caption, s.Points, count);
         if (Texts.TryGetValue(key, out var kept)) return kept;
-        var text = string.Format(CultureInfo.InvariantCulture, format, s.Points, caption);
-        if (count > 0) text += string.Format(CultureInfo.InvariantCulture, countFormat, count);
-        if (Texts.Count < KeptTexts) Texts[key] = text;
+        var text = LocalizationManager.FormatOf(Engine, word, s.Points, caption);
+        if (count > 0) text += LocalizationManager.FormatOf(Engine, countWord, count);
+        if (Texts.Count < KeptTexts) Texts.TryAdd(key, text);
         return text;
     }
 }

@@ -25,7 +25,7 @@ public class HitCalloutsTests
         scoring.Report(new Vector3(0, 1, 0), 120, HitKinds.Fracture);
         scoring.Report(new Vector3(0, 1, 0), 0, HitKinds.Bruise);
         game.Step();
-        Assert.Equal(new[] { "+50 bruise x2", "+120 fracture" }, callouts.LiveTexts.OrderBy(t => t.Length).ToArray());
+        Assert.Equal(new[] { "+50 bruise \u00D72", "+120 fracture" }, callouts.LiveTexts.OrderBy(t => t.Length).ToArray());
 
         // Well after the burst a new bruise gets a callout of its own.
         game.Step((int)(callouts.mergeSeconds / TestGame.Frame) + 2);
