@@ -65,20 +65,26 @@ public static class Program
             handsFree = HandsFreePlay.Install(engine, options.Level ?? 0, options.Player ?? 0, options.Charge ?? 1f, options.ReplayExport);
         }
         // In the window a scene whose data fails shows its faults; a run without one ends naming them (exit code 2).
-        if (!window.Headless) engine.Scenes.BuildFailed = (scene, fault) => DataFaultScreen.Show(engine, scene, fault);
+        if (!window.Headless) engine.Scenes.BuildFailed = (scene, fault) => DataFaultWords.Show(engine, GameBootstrap.DataDirectory(options), scene, fault);
         var host = new DesktopHost(engine, window, GameIdentity.Current)
         {
-            DefaultFont = engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont),
+            DefaultFont = DefaultFont(engine),
             ScreenshotButton = VirtualButtons.Screenshot,
         };
         int code = host.Run();
-        if (options.UiDumpPath != null) UiDump.Write(options.UiDumpPath, UiDump.Collect(engine, font => FontMetrics.Of(font!), host.DefaultFont));
+        if (options.UiDumpPath != null) WriteUiDump(engine, options.UiDumpPath);
         var report = GameReport.Of(engine);
         if (handsFree?.Result is { } play) report.With(play);
         if (options.ReportPath != null) report.Write(options.ReportPath);
         else if (handsFree != null) Console.WriteLine(report.ToJson());
         return code != 0 ? code : handsFree?.ExitCode ?? 0;
     }
+
+    /// <summary>Every active label as it stands, measured in the fonts the window draws it with.</summary>
+    private static void WriteUiDump(Engine engine, string path) =>
+        UiDump.Write(path, UiDump.Collect(engine, font => FontMetrics.Of(font!), DefaultFont(engine)));
+
+    private static FontAsset DefaultFont(Engine engine) => engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont);
 
     /// <summary>A command line the game cannot run: one line on standard error, exit code 2.</summary>
     private static int Refuse(string message)
@@ -102,6 +108,12 @@ public static class Program
         }
         // Standard output carries the report.
         if (stats != null) Console.Error.WriteLine(stats);
+        if (options.UiDumpPath != null)
+        {
+            // The window that opened in the run's last frame starts its labels in the next one, before it is seen.
+            engine.RunFrame(HeadlessPlay.FrameSeconds);
+            WriteUiDump(engine, options.UiDumpPath);
+        }
         var report = GameReport.Of(engine).With(play);
         if (options.ReportPath != null) report.Write(options.ReportPath);
         else Console.WriteLine(report.ToJson());

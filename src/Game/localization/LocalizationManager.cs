@@ -1,3 +1,4 @@
+using System.Globalization;
 using RagdollGauntlet.Platform;
 
 namespace RagdollGauntlet.Game;
@@ -39,7 +40,7 @@ public sealed class LocalizationManager : Component
     protected override void Awake()
     {
         Slot.Of(Engine).Manager = this;
-        SetLang(ChooseLanguage());
+        SetLang(ChooseLanguage(Engine));
         languages = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
         if (languageFile == null)
         {
@@ -54,11 +55,12 @@ public sealed class LocalizationManager : Component
         }
     }
 
-    private string ChooseLanguage()
+    /// <summary>The language a scene of <paramref name="engine"/> shows, as the summary above chooses it.</summary>
+    public static string ChooseLanguage(Engine engine)
     {
-        var device = DeviceLanguage.Of(Engine);
+        var device = DeviceLanguage.Of(engine);
         if (device.Overridden) return device.Code == Russian ? Russian : English;
-        var chosen = Engine.Store.GetString(SaveKeys.LanguageChoice);
+        var chosen = engine.Store.GetString(SaveKeys.LanguageChoice);
         if (chosen is English or Russian) return chosen;
         return device.Code == Russian ? Russian : English;
     }
@@ -81,6 +83,43 @@ public sealed class LocalizationManager : Component
         if (lan != English && languages.TryGetValue(English, out var english) && english.TryGetValue(key, out var englishWord)) return englishWord;
         return key;
     }
+
+    /// <summary>
+    /// The word for <paramref name="key"/> with its placeholders ("{0} s") filled in, numbers written as the
+    /// language writes them (a decimal comma in Russian). The table comes from outside: a word whose placeholders
+    /// do not fit is shown as it stands, and the log says so once.
+    /// </summary>
+    public string Format(string key, params object?[] args)
+    {
+        var word = GetWord(key);
+        if (TryFormat(lang, word, args) is { } text) return text;
+        if (_reportedMissing.Add(lang + "\n" + key + "\nformat")) Engine.Log.Warning($"word table: the '{lang}' word for '{key}' has placeholders that do not fit: {word}");
+        return word;
+    }
+
+    /// <summary><paramref name="word"/> with its placeholders filled as <paramref name="lan"/> writes numbers; null when they do not fit.</summary>
+    public static string? TryFormat(string lan, string word, params object?[] args)
+    {
+        try
+        {
+            return string.Format(NumbersOf(lan), word, args);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>How numbers are written in <paramref name="lan"/>: a decimal comma in Russian, a point otherwise.</summary>
+    public static NumberFormatInfo NumbersOf(string lan) => lan == Russian ? RussianNumbers : NumberFormatInfo.InvariantInfo;
+
+    private static readonly NumberFormatInfo RussianNumbers = NumberFormatInfo.ReadOnly(new NumberFormatInfo { NumberDecimalSeparator = ",", PercentDecimalSeparator = "," });
+
+    /// <summary>The word for <paramref name="key"/> from the engine's current manager; the key itself in a scene without one.</summary>
+    public static string WordOf(Engine engine, string key) => instance(engine)?.GetWord(key) ?? key;
+
+    /// <summary><see cref="Format"/> with the engine's current manager; the key itself in a scene without one.</summary>
+    public static string FormatOf(Engine engine, string key, params object?[] args) => instance(engine)?.Format(key, args) ?? key;
 
     /// <summary>Whether the table has a word for <paramref name="key"/> in <paramref name="lan"/>.</summary>
     public bool HasWord(string lan, string key) => languages.TryGetValue(lan, out var words) && words.ContainsKey(key);

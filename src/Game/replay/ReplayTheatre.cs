@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using RagdollGauntlet.Platform;
 
@@ -21,31 +20,39 @@ public sealed class ReplayTheatre : Component
     public UiRect? _markers;
     public ObjectTemplate? marker;
     public Label? _playCaption;
-    public string playText = "Play";
-    public string pauseText = "Pause";
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string playWord = "replay.play";
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string pauseWord = "replay.pause";
     public Label? _speedLabel;
     public List<ReplaySpeed> speeds = new();
     public int startSpeed = 3;
     public Label? _directionLabel;
-    public string forwardText = "forward";
-    public string reverseText = "reverse";
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string forwardWord = "replay.forward";
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string reverseWord = "replay.reverse";
     public Label? _timeLabel;
-    /// <summary>{0} the seconds shown, {1} the run's length, {2} the step, {3} the steps.</summary>
-    public string timeFormat = "{0:0.00} / {1:0.00} s";
+    /// <summary>The word of the time: {0} the seconds shown, {1} the run's length, {2} the step, {3} the steps.</summary>
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string timeWord = "replay.time";
     public Label? _cameraLabel;
-    public string followText = "follow";
-    public string freeText = "free";
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string followWord = "replay.follow";
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string freeWord = "replay.free";
     /// <summary>A click on the bar this near a marker, in interface units, jumps to it.</summary>
     public float snapDistance = 14f;
     public GameObject? _exportPanel;
     public UiImage? _exportFill;
     public Label? _exportLabel;
-    /// <summary>{0}: percent done.</summary>
-    public string exportFormat = "GIF {0:0}%";
-    /// <summary>{0}: the file written.</summary>
-    public string savedFormat = "saved {0}";
-    /// <summary>{0}: what went wrong.</summary>
-    public string failedFormat = "GIF failed: {0}";
+    /// <summary>The words of the export's progress, {0} percent done; of its end, {0} the file written; of its failure, {0} what went wrong.</summary>
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string exportWord = "replay.exporting";
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string savedWord = "replay.saved";
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string failedWord = "replay.failed";
     /// <summary>The exported GIF's width in pixels; its height follows the window's shape.</summary>
     public int gifWidth = 640;
     /// <summary>
@@ -334,18 +341,18 @@ public sealed class ReplayTheatre : Component
         if (_exportFill != null) _exportFill.FillAmount = export.Progress;
         if (!export.Done)
         {
-            SetText(_exportLabel, string.Format(CultureInfo.InvariantCulture, exportFormat, export.Progress * 100));
+            SetText(_exportLabel, LocalizationManager.FormatOf(Engine, exportWord, export.Progress * 100));
             return;
         }
         if (export.Error != null)
         {
             Engine.Log.Error($"replay GIF '{export.Path}': {export.Error}");
-            SetText(_exportLabel, string.Format(CultureInfo.InvariantCulture, failedFormat, export.Error));
+            SetText(_exportLabel, LocalizationManager.FormatOf(Engine, failedWord, export.Error));
         }
         else
         {
             Engine.Log.Info($"replay saved to {export.Path}");
-            SetText(_exportLabel, string.Format(CultureInfo.InvariantCulture, savedFormat, System.IO.Path.GetFileName(export.Path)));
+            SetText(_exportLabel, LocalizationManager.FormatOf(Engine, savedWord, System.IO.Path.GetFileName(export.Path)));
         }
         JumpTo(_resumeAt);
     }
@@ -493,17 +500,19 @@ public sealed class ReplayTheatre : Component
     {
         if (_playhead == null) return;
         if (_fill != null) _fill.FillAmount = (float)(_playhead.Clock / Math.Max(_playhead.Length, 1e-6));
-        SetText(_playCaption, _playhead.Playing ? pauseText : playText);
+        SetText(_playCaption, Word(_playhead.Playing ? pauseWord : playWord));
         SetText(_speedLabel, speeds[_playhead.SpeedIndex].caption);
-        SetText(_directionLabel, _playhead.Reverse ? reverseText : forwardText);
-        SetText(_cameraLabel, FollowCamera ? followText : freeText);
+        SetText(_directionLabel, Word(_playhead.Reverse ? reverseWord : forwardWord));
+        SetText(_cameraLabel, Word(FollowCamera ? followWord : freeWord));
         // The time text is built again only when the clock moved.
         if (_timeLabel != null && _playhead.Clock != _labelClock)
         {
             _labelClock = _playhead.Clock;
-            _timeLabel.Text = string.Format(CultureInfo.InvariantCulture, timeFormat, _playhead.Clock, _playhead.Length, _playhead.Step, _playhead.StepCount);
+            _timeLabel.Text = LocalizationManager.FormatOf(Engine, timeWord, _playhead.Clock, _playhead.Length, _playhead.Step, _playhead.StepCount);
         }
     }
+
+    private string Word(string key) => LocalizationManager.WordOf(Engine, key);
 
     private static void SetText(Label? label, string text)
     {

@@ -2,10 +2,11 @@ using RagdollGauntlet.Platform;
 
 namespace RagdollGauntlet.Game;
 
-/// <summary>How one kind of scoring event reads on screen: its caption ("fracture") and its colour.</summary>
+/// <summary>How one kind of scoring event reads on screen: the word of its caption ("fracture") and its colour.</summary>
 public sealed class HitKindLook
 {
     public string kind = "";
-    public string caption = "";
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string word = "";
     public Color color = Color.White;
 }

@@ -10,7 +10,7 @@ namespace RagdollGauntlet.Game;
 /// </summary>
 public sealed class ScoringEvents : Component
 {
-    /// <summary>The caption and colour of each kind; a kind missing here shows its own name in white.</summary>
+    /// <summary>The caption's word and the colour of each kind; a kind missing here shows its own name in white.</summary>
     public List<HitKindLook> kinds = new();
 
     private readonly List<ScoringEvent> _events = new();
@@ -24,14 +24,21 @@ public sealed class ScoringEvents : Component
         _events.Add(new ScoringEvent(time.PhysicsStepCount, time.TimeAsDouble, point, points, kind, source?.Name ?? ""));
     }
 
-    /// <summary>The look of <paramref name="kind"/>: from <see cref="kinds"/>, or its own name in white.</summary>
+    /// <summary>The look of <paramref name="kind"/>: from <see cref="kinds"/>, or white without a word.</summary>
     public HitKindLook LookOf(string kind)
     {
         foreach (var look in kinds)
         {
             if (look.kind == kind) return look;
         }
-        return kind == Unknown.kind ? Unknown : new HitKindLook { kind = kind, caption = kind };
+        return kind == Unknown.kind ? Unknown : new HitKindLook { kind = kind };
+    }
+
+    /// <summary>The caption of <paramref name="kind"/> in the current language; a kind without a word shows its own name.</summary>
+    public string CaptionOf(string kind)
+    {
+        var look = LookOf(kind);
+        return look.word.Length > 0 ? LocalizationManager.WordOf(Engine, look.word) : kind;
     }
 
     /// <summary>The <paramref name="count"/> events with the most points, most first; ties keep their order.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using RagdollGauntlet.Platform;
 
@@ -16,9 +15,12 @@ public sealed class HitCallouts : Component
 {
     /// <summary>One callout: a rectangle anchored at the lower left with a label on it.</summary>
     public ObjectTemplate? callout;
-    /// <summary>The text: {0} the points, {1} the kind's caption, {2} how many events it sums (shown from 2 on).</summary>
-    public string format = "+{0} {1}";
-    public string countFormat = " x{0}";
+    /// <summary>The word of the text: {0} the points, {1} the kind's caption.</summary>
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string word = "hit.callout";
+    /// <summary>The word added when the callout sums several events: {0} how many (shown from 2 on).</summary>
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string countWord = "hit.count";
     public int poolSize = 12;
     public float lifetime = 1.4f;
     public float mergeSeconds = 0.4f;
@@ -238,8 +240,7 @@ public sealed class HitCallouts : Component
 
     private string TextOf(Shown s)
     {
-        var caption = _events!.LookOf(s.Kind).caption;
-        var text = string.Format(CultureInfo.InvariantCulture, format, s.Points, caption);
-        return s.Count > 1 ? text + string.Format(CultureInfo.InvariantCulture, countFormat, s.Count) : text;
+        var text = LocalizationManager.FormatOf(Engine, word, s.Points, _events!.CaptionOf(s.Kind));
+        return s.Count > 1 ? text + LocalizationManager.FormatOf(Engine, countWord, s.Count) : text;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using RagdollGauntlet.Platform;
 
 namespace RagdollGauntlet.Game;
@@ -11,8 +10,9 @@ namespace RagdollGauntlet.Game;
 public sealed class RunCues : Component
 {
     public Label? _airTag;
-    /// <summary>{0}: the seconds of flight so far.</summary>
-    public string airFormat = "air {0:0.0} s";
+    /// <summary>The word of the air tag; {0}: the seconds of flight so far.</summary>
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string airWord = "game.air";
     /// <summary>The flight flag flickers as limbs brush the ground; the tag stays this long after it drops.</summary>
     public float airGrace = 0.25f;
     public GameObject? _slowTag;
@@ -58,7 +58,7 @@ public sealed class RunCues : Component
         _lastSecFly = _controller.secFly;
         bool show = _controller.playing && _sinceFlying <= airGrace && _controller.secFly > 0;
         if (_airTag.GameObject.ActiveSelf != show) _airTag.GameObject.SetActive(show);
-        if (show) _airTag.Text = _airText.Of(airFormat, _controller.secFly);
+        if (show) _airTag.Text = _airText.Of(Engine, airWord, _controller.secFly);
     }
 
     private void ShowSlowMotion(float realDt)
@@ -82,19 +82,22 @@ public sealed class RunCues : Component
         }
     }
 
-    /// <summary>The text of a number in tenths, built again only when the tenths change.</summary>
+    /// <summary>The text of a number in tenths, built again only when the tenths or the language change.</summary>
     private sealed class TenthsText
     {
         private int _tenths = -1;
+        private string _lang = "";
         private string _text = "";
 
-        public string Of(string format, float value)
+        public string Of(Engine engine, string wordKey, float value)
         {
             int tenths = (int)(value * 10);
-            if (tenths != _tenths)
+            var lang = LocalizationManager.instance(engine)?.GetLang() ?? "";
+            if (tenths != _tenths || lang != _lang)
             {
                 _tenths = tenths;
-                _text = string.Format(CultureInfo.InvariantCulture, format, tenths / 10.0);
+                _lang = lang;
+                _text = LocalizationManager.FormatOf(engine, wordKey, tenths / 10.0);
             }
             return _text;
         }

@@ -19,11 +19,13 @@ public sealed class RunSummary : Component
     public GameObject? _newBest;
     /// <summary>One row per big hit, biggest first; rows without a hit are hidden.</summary>
     public List<Label?> _hits = new();
-    /// <summary>{0} the segment's caption, {1} the kind's caption, {2} the points.</summary>
-    public string hitFormat = "{0}   {1}   +{2}";
-    /// <summary>Shown in the first row when nothing scored.</summary>
-    public string noHits = "";
-    /// <summary>Captions of the segments and parts that take hits; a name missing here shows as it is.</summary>
+    /// <summary>The word of a hit's row: {0} the segment's caption, {1} the kind's caption, {2} the points.</summary>
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string hitWord = "end.hit";
+    /// <summary>The word shown in the first row when nothing scored; none when empty.</summary>
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string noHitsWord = "";
+    /// <summary>The words of the segments and parts that take hits; a name missing here shows as it is.</summary>
     public List<SegmentCaption> segments = new();
 
     private bool _filled;
@@ -64,13 +66,13 @@ public sealed class RunSummary : Component
             if (i < biggest.Count)
             {
                 var hit = biggest[i];
-                row.Text = string.Format(CultureInfo.InvariantCulture, hitFormat, CaptionOf(hit.Segment), scoring!.LookOf(hit.Kind).caption, hit.Points);
+                row.Text = LocalizationManager.FormatOf(Engine, hitWord, CaptionOf(hit.Segment), scoring!.CaptionOf(hit.Kind), hit.Points);
                 row.Color = scoring.LookOf(hit.Kind).color;
                 row.GameObject.SetActive(true);
             }
-            else if (i == 0 && noHits.Length > 0)
+            else if (i == 0 && noHitsWord.Length > 0)
             {
-                row.Text = noHits;
+                row.Text = LocalizationManager.WordOf(Engine, noHitsWord);
                 row.GameObject.SetActive(true);
             }
             else
@@ -80,13 +82,20 @@ public sealed class RunSummary : Component
         }
     }
 
-    private string CaptionOf(string segment)
+    /// <summary>The word of a segment or part by its name, or by its name without a trailing number ("Wheel0"); else the name.</summary>
+    public string CaptionOf(string segment)
+    {
+        var caption = Find(segment) ?? Find(segment.TrimEnd("0123456789".ToCharArray()));
+        return caption != null ? LocalizationManager.WordOf(Engine, caption.word) : segment;
+    }
+
+    private SegmentCaption? Find(string name)
     {
         foreach (var s in segments)
         {
-            if (s.name == segment) return s.caption;
+            if (s.name == name) return s;
         }
-        return segment;
+        return null;
     }
 
     private static string Format(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);

@@ -1,8 +1,11 @@
+using RagdollGauntlet.Platform;
+
 namespace RagdollGauntlet.Game;
 
-/// <summary>The caption shown for a segment or part by its object name ("Head" reads "head").</summary>
+/// <summary>The word of the caption shown for a segment or part by its object name ("Head" reads "head").</summary>
 public sealed class SegmentCaption
 {
     public string name = "";
-    public string caption = "";
+    [KnownValue(GameBootstrap.WordVocabulary)]
+    public string word = "";
 }

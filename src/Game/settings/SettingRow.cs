@@ -13,6 +13,7 @@ public sealed class SettingRow : Component
     public const string WindowedWordKey = "settings.windowed";
     public const string FullscreenWordKey = "settings.fullscreen";
     public const string BorderlessWordKey = "settings.borderless";
+    public const string LanguageNameWordKey = "options.languageName";
 
     public string setting = "";
     public Label? _value;
@@ -39,13 +40,13 @@ public sealed class SettingRow : Component
                 WindowMode.Borderless => BorderlessWordKey,
                 _ => WindowedWordKey,
             }),
-            SaveKeys.Resolution => s.Size.ToString(),
+            SaveKeys.Resolution => string.Create(CultureInfo.InvariantCulture, $"{s.Size.Width}\u00D7{s.Size.Height}"),
             SaveKeys.VSync => OnOff(s.VSync),
             SaveKeys.Msaa => OnOff(s.Msaa),
             SaveKeys.MasterVolume => Percent(s.MasterVolume),
             SaveKeys.EffectsVolume => Percent(s.EffectsVolume),
             SaveKeys.MotorVolume => Percent(s.MotorVolume),
-            SaveKeys.LanguageChoice => s.Language,
+            SaveKeys.LanguageChoice => LanguageName(s.Language),
             _ => Unknown(),
         };
     }
@@ -87,7 +88,10 @@ public sealed class SettingRow : Component
 
     private string OnOff(bool on) => Word(on ? BloodBtn.OnWordKey : BloodBtn.OffWordKey);
 
-    private string Word(string key) => LocalizationManager.instance(Engine)?.GetWord(key) ?? key;
+    private string Word(string key) => LocalizationManager.WordOf(Engine, key);
+
+    /// <summary>A language by its own name ("Русский"), as every language list shows it.</summary>
+    private string LanguageName(string code) => LocalizationManager.instance(Engine)?.GetWord(code, LanguageNameWordKey) ?? code;
 
     private string Unknown()
     {

@@ -4,14 +4,15 @@ namespace RagdollGauntlet.Platform;
 
 /// <summary>
 /// What the window shows in place of a scene that could not be built from its data: the scene's name and one
-/// line per fault, the same lines the data check prints, on a plain dark screen.
+/// line per fault, the same lines the data check prints, on a plain dark screen. The game may give the title
+/// and the line that counts the faults left out in its own words; the fault lines are always the check's.
 /// </summary>
 public static class DataFaultScreen
 {
     /// <summary>How many fault lines fit; the rest are counted.</summary>
     public const int MaxLines = 14;
 
-    public static GameObject Show(Engine engine, SceneSource scene, DataException fault)
+    public static GameObject Show(Engine engine, SceneSource scene, DataException fault, string? title = null, Func<int, string?>? more = null)
     {
         GameObject root = null!;
         engine.CreateBatch(() =>
@@ -26,7 +27,7 @@ public static class DataFaultScreen
             rect.AnchorMax = Vector2.One;
             rect.SizeDelta = new Vector2(-60, -60);
             var label = text.AddComponent<Label>();
-            label.Text = Describe(scene, fault);
+            label.Text = Describe(scene, fault, title, more);
             label.FontSize = 18;
             label.Alignment = TextAnchor.UpperLeft;
             label.Color = new Color(1f, 0.85f, 0.8f);
@@ -34,10 +35,11 @@ public static class DataFaultScreen
         return root;
     }
 
-    public static string Describe(SceneSource scene, DataException fault)
+    public static string Describe(SceneSource scene, DataException fault, string? title = null, Func<int, string?>? more = null)
     {
         var lines = fault.Faults.Take(MaxLines).Select(f => f.ToString()).ToList();
-        if (fault.Faults.Count > MaxLines) lines.Add($"... and {fault.Faults.Count - MaxLines} more");
-        return $"Scene {scene.BuildIndex} '{scene.Name}' could not be built from its data:\n" + string.Join("\n", lines);
+        int left = fault.Faults.Count - MaxLines;
+        if (left > 0) lines.Add(more?.Invoke(left) ?? $"... and {left} more");
+        return (title ?? $"Scene {scene.BuildIndex} '{scene.Name}' could not be built from its data:") + "\n" + string.Join("\n", lines);
     }
 }

@@ -11,6 +11,12 @@ public class LocalizationTests
           <EN Key="greeting" Word="Hello"/>
           <RU Key="greeting" Word="Привет"/>
           <EN Key="onlyEnglish" Word="Only in English"/>
+          <EN Key="air" Word="air {0:0.0} s"/>
+          <RU Key="air" Word="полёт {0:0.0} с"/>
+          <EN Key="hit" Word="+{0} {1}"/>
+          <RU Key="hit" Word="{1}: +{0}"/>
+          <EN Key="broken" Word="lost {2} and {"/>
+          <RU Key="broken" Word="потеряно {9}"/>
         </Data>
         """;
 
@@ -106,5 +112,41 @@ public class LocalizationTests
         // Only the English word survived, or nothing did: the label shows the English word or the key.
         Assert.Contains(label.Text, new[] { "Hello", "greeting" });
         Assert.Single(engine.Log.Lines, l => l.StartsWith("word table 'words.xml'"));
+    }
+
+    [Theory]
+    // Each language places the numbers as it needs and writes decimals its own way.
+    [InlineData("EN", "air", "air 2.3 s")]
+    [InlineData("RU", "air", "полёт 2,3 с")]
+    [InlineData("EN", "hit", "+42 fracture")]
+    [InlineData("RU", "hit", "fracture: +42")]
+    public void AFormattedWordFillsItsPlaceholdersInTheLanguagesOrder(string lang, string key, string shown)
+    {
+        var (engine, manager, _) = World(Table);
+        manager.SetLang(lang);
+        object[] args = key == "air" ? [2.31f] : [42, "fracture"];
+        Assert.Equal(shown, manager.Format(key, args));
+        Assert.Equal(shown, LocalizationManager.FormatOf(engine, key, args));
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("word table"));
+    }
+
+    [Theory]
+    [InlineData("EN", "lost {2} and {")]
+    [InlineData("RU", "потеряно {9}")]
+    public void AWordWhosePlaceholdersDoNotFitShowsAsItStandsWithOneLogLine(string lang, string shown)
+    {
+        var (engine, manager, _) = World(Table);
+        manager.SetLang(lang);
+        Assert.Equal(shown, manager.Format("broken", 1));
+        Assert.Equal(shown, manager.Format("broken", 1));
+        Assert.Single(engine.Log.Lines, l => l.Contains($"the '{lang}' word for 'broken' has placeholders that do not fit"));
+    }
+
+    [Fact]
+    public void WithoutAManagerALookUpShowsTheKey()
+    {
+        var engine = new Engine();
+        Assert.Equal("game.air", LocalizationManager.WordOf(engine, "game.air"));
+        Assert.Equal("game.air", LocalizationManager.FormatOf(engine, "game.air", 2.5));
     }
 }

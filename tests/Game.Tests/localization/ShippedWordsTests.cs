@@ -15,10 +15,34 @@ public class ShippedWordsTests
         Assert.Equal(english.Keys.Order(), russian.Keys.Order());
         foreach (var (key, word) in russian)
         {
+            // A word of numbers and signs alone ("+{0} {1}") is the same in both languages.
+            if (!english[key].Any(char.IsLetter)) continue;
             Assert.True(word.Any(c => c is >= '\u0400' and <= '\u04FF'), $"'{key}' in Russian has no Cyrillic: {word}");
             Assert.NotEqual(english[key], word);
         }
     }
+
+    [Fact]
+    public void BothLanguagesOfAWordHoldTheSamePlaceholdersAndFillWithoutFault()
+    {
+        var table = WordTable.Read(File.ReadAllBytes(Path.Combine(RepositoryPaths.ShippedData, LocalizationManager.ShippedTable)), ["EN", "RU"]);
+        var russian = table.Languages["RU"];
+        var args = new object?[] { 12.345, "x", 3, 4 };
+        int formatted = 0;
+        foreach (var (key, english) in table.Languages["EN"])
+        {
+            var placeholders = Placeholders(english);
+            Assert.True(placeholders.SetEquals(Placeholders(russian[key])), $"'{key}': \"{english}\" and \"{russian[key]}\" differ in their placeholders");
+            if (placeholders.Count == 0) continue;
+            formatted++;
+            Assert.NotNull(LocalizationManager.TryFormat("EN", english, args));
+            Assert.NotNull(LocalizationManager.TryFormat("RU", russian[key], args));
+        }
+        Assert.True(formatted >= 10, $"only {formatted} words with placeholders");
+    }
+
+    private static HashSet<string> Placeholders(string word) =>
+        System.Text.RegularExpressions.Regex.Matches(word, @"\{(\d+)[^}]*\}").Select(m => m.Groups[1].Value).ToHashSet();
 
     // Within one window (the labels a panel holds, and its buttons' captions) two different words never read
     // alike, or a window named "Settings" would hold a button named "Settings" that opens something else.

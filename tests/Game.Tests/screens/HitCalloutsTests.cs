@@ -25,7 +25,7 @@ public class HitCalloutsTests
         scoring.Report(new Vector3(0, 1, 0), 120, HitKinds.Fracture);
         scoring.Report(new Vector3(0, 1, 0), 0, HitKinds.Bruise);
         game.Step();
-        Assert.Equal(new[] { "+50 bruise x2", "+120 fracture" }, callouts.LiveTexts.OrderBy(t => t.Length).ToArray());
+        Assert.Equal(new[] { "+50 bruise \u00D72", "+120 fracture" }, callouts.LiveTexts.OrderBy(t => t.Length).ToArray());
 
         // Well after the burst a new bruise gets a callout of its own.
         game.Step((int)(callouts.mergeSeconds / TestGame.Frame) + 2);
@@ -71,7 +71,7 @@ public class HitCalloutsTests
         scoring.Report(at, 25, HitKinds.Arrow);
         scoring.Report(at, 4, HitKinds.Tumble);
         game.Step();
-        Assert.Equal(new[] { "+150 fracture x2", "+50 bruise x2", "+300 blast", "+15 fire", "+25 arrow", "+4 tumble" },
+        Assert.Equal(new[] { "+150 fracture ×2", "+50 bruise ×2", "+300 blast", "+15 fire", "+25 arrow", "+4 tumble" },
             callouts.LiveTexts.ToArray());
 
         var font = game.Engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont);

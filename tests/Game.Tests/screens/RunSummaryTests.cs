@@ -64,6 +64,34 @@ public class RunSummaryTests
         for (int i = 0; i < 3; i++) Assert.EndsWith("+" + top[i], rows[i]);
     }
 
+    // A hit's row names what took it: every body segment and vehicle part of every player, and the level's own figures.
+    [Fact]
+    public void EverySegmentAndPartThatCanScoreHasAWordForItsRow()
+    {
+        var engine = GameBootstrap.CreateEngine(GameOptions.Parse(["--lang", "RU"]), new MemorySettingsStore());
+        engine.Log.WriteToConsole = false;
+        AudioMaster.Install(engine, new SilentAudioBackend());
+        var play = new HeadlessPlay(engine);
+        play.Load(0, 0);
+        int players = engine.FindObjectOfType<LevelSettings>()!.players.Count;
+        var missing = new SortedSet<string>();
+        for (int player = 0; player < players; player++)
+        {
+            foreach (int level in new[] { 0, 3 })
+            {
+                play.Load(level, player);
+                var summary = engine.FindObjectOfType<RunSummary>(includeInactive: true)!;
+                var scoring = engine.Objects.Where(o => !o.IsDestroyed && (o.GetComponent<Body>() != null || o.GetComponent<Chassis>() != null));
+                foreach (var o in scoring)
+                {
+                    var caption = summary.CaptionOf(o.Name);
+                    if (caption == o.Name || !caption.Any(c => c is >= '\u0400' and <= '\u04FF')) missing.Add(o.Name);
+                }
+            }
+        }
+        Assert.True(missing.Count == 0, "no word for: " + string.Join(", ", missing));
+    }
+
     private static bool FindActive(Engine engine, string name) =>
         engine.Objects.Any(o => o.Name == name && !o.IsDestroyed && o.ActiveInHierarchy);
 

@@ -22,7 +22,7 @@ public class SettingsTests
         var game = OpenFromMenu();
         var window = WindowControl.Of(game.Engine);
         int revision = window.Revision;
-        Assert.Equal(("windowed", "1280x720", "on", "on"), (Shown(game, "WindowMode"), Shown(game, "Resolution"), Shown(game, "Vsync"), Shown(game, "Msaa")));
+        Assert.Equal(("windowed", "1280\u00D7720", "on", "on"), (Shown(game, "WindowMode"), Shown(game, "Resolution"), Shown(game, "Vsync"), Shown(game, "Msaa")));
 
         game.Click(Rows + "WindowMode/Next");
         Assert.Equal((WindowMode.Fullscreen, "fullscreen"), (window.Mode, Shown(game, "WindowMode")));
@@ -90,9 +90,10 @@ public class SettingsTests
         game.Click("Menu/OpenSettings");
         string first = Shown(game, "LangChoice");
         game.Click(Rows + "LangChoice/Next");
-        string second = Shown(game, "LangChoice");
-        Assert.NotEqual(first, second);
-        Assert.Equal(second, store.GetString(SaveKeys.LanguageChoice));
+        string second = store.GetString(SaveKeys.LanguageChoice);
+        // Each language goes by its own name.
+        Assert.Equal(second == "RU" ? "Русский" : "English", Shown(game, "LangChoice"));
+        Assert.NotEqual(first, Shown(game, "LangChoice"));
         var title = game.Object(Rows + "Title").GetComponent<Label>()!.Text;
         Assert.Equal(second == "RU" ? "Настройки" : "Settings", title);
 
