@@ -53,6 +53,8 @@ public sealed class HitCallouts : Component
         public int Count;
         public float Age;
         public bool Live;
+        /// <summary>Its sum changed since its text was last written.</summary>
+        public bool Changed;
         /// <summary>How far the callout was moved off its place to clear older ones, last frame.</summary>
         public float Shift;
         public float Width;
@@ -121,6 +123,13 @@ public sealed class HitCallouts : Component
         for (int i = 0; i < _live.Count; i++)
         {
             var s = _live[i];
+            // Written once a frame however many events of a burst it sums.
+            if (s.Changed)
+            {
+                s.Changed = false;
+                s.Label.Text = TextOf(s);
+                Measure(s);
+            }
             float t = s.Age / lifetime;
             var at = _canvas.ScreenToCanvas(camera.WorldToScreen(new Vector2(s.Point.X, s.Point.Y)));
             var place = at + new Vector2(0, lift + rise * t);
@@ -209,8 +218,7 @@ public sealed class HitCallouts : Component
         target.Points += e.Points;
         target.Count++;
         target.Age = 0;
-        target.Label.Text = TextOf(target);
-        Measure(target);
+        target.Changed = true;
     }
 
     // Sizes the callout to its text, once each time the text changes, so the layout knows what it covers.
