@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using RagdollGauntlet.Platform;
 
@@ -246,9 +247,22 @@ public sealed class HitCallouts : Component
         return oldest;
     }
 
+    // Texts made before, by what they were made from: the same hits score the same points run after run, and a
+    // text made again would be garbage in the frame. Bounded: past it, texts are made afresh each time.
+    private const int KeptTexts = 4096;
+    // Shared by every engine of the process (tests run several at once on their own threads).
+    private static readonly ConcurrentDictionary<(string Word, string CountWord, string Caption, int Points, int Count), string> Texts = new();
+
     private string TextOf(Shown s)
     {
-        var text = LocalizationManager.FormatOf(Engine, word, s.Points, _events!.CaptionOf(s.Kind));
-        return s.Count > 1 ? text + LocalizationManager.FormatOf(Engine, countWord, s.Count) : text;
+        var caption = _events!.CaptionOf(s.Kind);
+        int count = s.Count > 1 ? s.Count : 0;
+        // The words as the language has them: a change of language makes other keys.
+        var key = (LocalizationManager.WordOf(Engine, word), count > 0 ? LocalizationManager.WordOf(Engine, countWord) : "", caption, s.Points, count);
+        if (Texts.TryGetValue(key, out var kept)) return kept;
+        var text = LocalizationManager.FormatOf(Engine, word, s.Points, caption);
+        if (count > 0) text += LocalizationManager.FormatOf(Engine, countWord, count);
+        if (Texts.Count < KeptTexts) Texts.TryAdd(key, text);
+        return text;
     }
 }

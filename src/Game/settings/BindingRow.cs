@@ -10,6 +10,8 @@ namespace RagdollGauntlet.Game;
 public sealed class BindingRow : Component
 {
     public const string ActionWordPrefix = "action.";
+    /// <summary>A key shows the word "key." + its name where the table has one ("Space" reads "Пробел"), else its name.</summary>
+    public const string KeyWordPrefix = "key.";
     public const string ConflictWordKey = "settings.conflict";
     public const string PressKeyWordKey = "settings.pressKey";
     public const string PressPadWordKey = "settings.pressPad";
@@ -57,12 +59,12 @@ public sealed class BindingRow : Component
         // The press that started the wait (a click, or the pad's A through the focus) is not the answer.
         if (_waiting != Waiting.None && Engine.Time.FrameCount > _since) Capture(bindings);
         if (_caption != null) _caption.Text = Word(ActionWordPrefix + action, action);
-        if (_keys != null) _keys.Text = _waiting == Waiting.Key ? Word(PressKeyWordKey, "press a key") : string.Join(", ", bindings.KeysOf(action));
+        if (_keys != null) _keys.Text = _waiting == Waiting.Key ? Word(PressKeyWordKey, "press a key") : string.Join(", ", bindings.KeysOf(action).Select(k => Word(KeyWordPrefix + k, k)));
         if (_pad != null) _pad.Text = _waiting == Waiting.Pad ? Word(PressPadWordKey, "press a button") : string.Join(", ", bindings.PadButtonsOf(action));
         if (_conflict != null)
         {
             var conflicts = bindings.ConflictsOf(action);
-            _conflict.Text = conflicts.Count == 0 ? "" : string.Format(Word(ConflictWordKey, "also {0}"), string.Join(", ", conflicts.Select(c => Word(ActionWordPrefix + c, c))));
+            _conflict.Text = conflicts.Count == 0 ? "" : Format(Word(ConflictWordKey, "also {0}"), string.Join(", ", conflicts.Select(c => Word(ActionWordPrefix + c, c))));
             _conflict.Color = ConflictColor;
         }
     }
@@ -86,6 +88,9 @@ public sealed class BindingRow : Component
             return;
         }
     }
+
+    private string Format(string word, string names) =>
+        LocalizationManager.TryFormat(LocalizationManager.instance(Engine)?.GetLang() ?? LocalizationManager.English, word, names) ?? word;
 
     private string Word(string key, string fallback)
     {

@@ -6,9 +6,9 @@ public class RebindingTests
 {
     private const string Rows = "Menu/Settings/Keys/Rows/";
 
-    private static TestGame KeysPage(MemorySettingsStore store)
+    private static TestGame KeysPage(MemorySettingsStore store, string lang = "EN")
     {
-        var game = TestGame.Start(store, lang: "EN");
+        var game = TestGame.Start(store, lang: lang);
         game.Load(1);
         game.Click("Menu/OpenSettings");
         game.Click("Menu/Settings/Window/OpenKeys");
@@ -37,6 +37,25 @@ public class RebindingTests
         Assert.Equal(("Jump", "Space, Enter", "A", ""), (Text(jump, "Caption"), Text(jump, "Keys"), Text(jump, "Pad"), Text(jump, "Conflict")));
         // Space is also the theatre's play key, but the two never act at once: no conflict.
         Assert.Equal("", Text(Row(game, VirtualButtons.ReplayPlay), "Conflict"));
+    }
+
+    // Keys read in the player's language where they have a word, and every row's texts fit their rectangles.
+    [Theory]
+    [InlineData("EN", "Jump", "Space, Enter", "←")]
+    [InlineData("RU", "Прыжок", "Пробел, Ввод", "←")]
+    public void TheKeysPageReadsInItsLanguageAndFits(string lang, string jumpCaption, string jumpKeys, string stepBackKey)
+    {
+        var game = KeysPage(new MemorySettingsStore(), lang);
+        game.Step();
+        var jump = Row(game, VirtualButtons.Jump);
+        Assert.Equal((jumpCaption, jumpKeys), (Text(jump, "Caption"), Text(jump, "Keys")));
+        Assert.Equal(stepBackKey, Text(Row(game, VirtualButtons.ReplayStepBack), "Keys"));
+        var font = game.Engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont);
+        var page = UiDump.Collect(game.Engine, f => FontMetrics.Of(f!), font).Where(l => l.Path.Contains("/Keys/")).ToList();
+        Assert.True(page.Count > 20, $"only {page.Count} labels on the keys page");
+        var misfits = page.Where(l => l.TextWidth > l.Rect[2] + 0.5f || l.TextHeight > l.Rect[3] + 0.5f)
+            .Select(l => $"'{l.Text}' ({l.Path}) is {l.TextWidth:0} x {l.TextHeight:0} in {l.Rect[2]:0} x {l.Rect[3]:0}").ToList();
+        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
     }
 
     [Fact]
