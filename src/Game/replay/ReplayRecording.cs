@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Numerics;
@@ -29,9 +28,29 @@ public sealed class ReplayRecording
     private const int LargestEntry = 3 + 12 + 8 + 2;
 
     // Chunks and their buffers are pooled across recordings: a run after the first allocates nothing for them.
-    private static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(1 << 22, 1024);
+    private static readonly ChunkBuffers Buffers = new();
     private static readonly ConcurrentBag<Chunk> FreeChunks = new();
     private const int FirstBufferBytes = 16 << 10;
+
+    /// <summary>
+    /// Buffers by exact power-of-two size. (The framework's pools hand out a larger buffer when a size runs out,
+    /// so a chunk that then grows finds its next size gone and allocates, run after run.)
+    /// </summary>
+    private sealed class ChunkBuffers
+    {
+        private readonly ConcurrentBag<byte[]>[] _bySize = Enumerable.Range(0, 32).Select(_ => new ConcurrentBag<byte[]>()).ToArray();
+
+        public byte[] Rent(int size)
+        {
+            int bytes = (int)BitOperations.RoundUpToPowerOf2((uint)size);
+            return _bySize[BitOperations.Log2((uint)bytes)].TryTake(out var buffer) ? buffer : new byte[bytes];
+        }
+
+        public void Return(byte[] buffer)
+        {
+            if (buffer.Length > 0 && BitOperations.IsPow2(buffer.Length)) _bySize[BitOperations.Log2((uint)buffer.Length)].Add(buffer);
+        }
+    }
 
     private sealed class Chunk
     {

@@ -13,7 +13,8 @@ public sealed class ScoringEvents : Component
     /// <summary>The caption's word and the colour of each kind; a kind missing here shows its own name in white.</summary>
     public List<HitKindLook> kinds = new();
 
-    private readonly List<ScoringEvent> _events = new();
+    // Room for a busy run's events from the start: growing the list mid-run would be garbage in a frame.
+    private readonly List<ScoringEvent> _events = new(256);
     private static readonly HitKindLook Unknown = new();
 
     public IReadOnlyList<ScoringEvent> Events => _events;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using RagdollGauntlet.Platform;
 
@@ -7,7 +8,9 @@ namespace RagdollGauntlet.Game;
 /// Floats each scoring event's points and kind ("+42 fracture") at its point in the world, drawn on the
 /// interface so it reads the same at every zoom. Events of one kind that come within <see cref="mergeSeconds"/>
 /// of the last callout of that kind add to it ("+96 bruise x4") instead of piling up. Callouts live in real
-/// time, so a slow-motion burst does not hold them on screen.
+/// time, so a slow-motion burst does not hold them on screen. Callouts of different kinds that would cover one
+/// another on screen stack: each one sits clear of every older one, above it where the screen has room and
+/// below it otherwise, and settles back towards its hit when the way clears.
 /// </summary>
 public sealed class HitCallouts : Component
 {
@@ -26,11 +29,19 @@ public sealed class HitCallouts : Component
     public float rise = 70f;
     /// <summary>Where the callout sits above its world point, in canvas units.</summary>
     public float lift = 30f;
+    /// <summary>Room left either side of a callout's text, in canvas units.</summary>
+    public float padding = 6f;
+    /// <summary>How fast a stacked callout settles back towards its hit once the way clears, in canvas units a second.</summary>
+    public float settleSpeed = 240f;
 
     private ScoringEvents? _events;
     private Canvas? _canvas;
     private int _seen;
     private readonly List<Shown> _pool = new();
+    /// <summary>The callouts on screen, oldest first: each is laid out clear of those before it.</summary>
+    private readonly List<Shown> _live = new();
+    private readonly TextLayout _layout = new();
+    private IGlyphMetrics? _metrics;
 
     private sealed class Shown
     {
@@ -43,6 +54,14 @@ public sealed class HitCallouts : Component
         public int Count;
         public float Age;
         public bool Live;
+        /// <summary>Its sum changed since its text was last written.</summary>
+        public bool Changed;
+        /// <summary>How far the callout was moved off its place to clear older ones, last frame.</summary>
+        public float Shift;
+        public float Width;
+        public float Height;
+        /// <summary>Where it is drawn now, in canvas units.</summary>
+        public UiBox Box;
     }
 
     protected override void Start()
@@ -57,23 +76,31 @@ public sealed class HitCallouts : Component
             var label = go.GetComponentInChildren<Label>();
             if (rect == null || label == null) continue;
             go.SetActive(false);
-            _pool.Add(new Shown { Object = go, Rect = rect, Label = label });
+            _pool.Add(new Shown { Object = go, Rect = rect, Label = label, Height = rect.SizeDelta.Y });
+        }
+        if (_pool.Count > 0) _metrics = MetricsOf(_pool[0].Label);
+    }
+
+    // The same measure the window draws with; without the font file the template's width stands.
+    private IGlyphMetrics? MetricsOf(Label label)
+    {
+        var font = label.Font ?? Engine.Services.Get<AssetRegistry>()?.Load<FontAsset>(GameBootstrap.DefaultFont);
+        try { return font == null ? null : FontMetrics.Of(font); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning($"hit callouts: cannot measure {font!.Path} ({e.Message}); callouts keep the template's width");
+            return null;
         }
     }
 
     /// <summary>How many callouts are on screen now.</summary>
-    public int LiveCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var s in _pool) if (s.Live) n++;
-            return n;
-        }
-    }
+    public int LiveCount => _live.Count;
 
     /// <summary>The texts on screen now, oldest first.</summary>
-    public IEnumerable<string> LiveTexts => _pool.Where(s => s.Live).OrderByDescending(s => s.Age).Select(s => s.Label.Text);
+    public IEnumerable<string> LiveTexts => _live.Select(s => s.Label.Text);
+
+    /// <summary>Where each callout on screen is drawn, in canvas units, oldest first.</summary>
+    public IEnumerable<UiBox> LiveBoxes => _live.Select(s => s.Box);
 
     protected override void Update()
     {
@@ -86,22 +113,86 @@ public sealed class HitCallouts : Component
         }
         float dt = Time.UnscaledDeltaTime;
         var camera = Camera.Main(Engine);
-        foreach (var s in _pool)
+        for (int i = _live.Count - 1; i >= 0; i--)
         {
-            if (!s.Live) continue;
+            var s = _live[i];
             s.Age += dt;
-            if (s.Age >= lifetime || camera == null || _canvas == null)
+            if (s.Age >= lifetime || camera == null || _canvas == null) Hide(s);
+        }
+        if (camera == null || _canvas == null) return;
+        var canvasSize = _canvas.Size;
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var s = _live[i];
+            // Written once a frame however many events of a burst it sums.
+            if (s.Changed)
             {
-                s.Live = false;
-                s.Object.SetActive(false);
-                continue;
+                s.Changed = false;
+                s.Label.Text = TextOf(s);
+                Measure(s);
             }
             float t = s.Age / lifetime;
             var at = _canvas.ScreenToCanvas(camera.WorldToScreen(new Vector2(s.Point.X, s.Point.Y)));
-            s.Rect.AnchoredPosition = at + new Vector2(0, lift + rise * t);
+            var place = at + new Vector2(0, lift + rise * t);
+            PlaceClear(s, place, i, canvasSize, dt);
+            s.Rect.AnchoredPosition = new Vector2(s.Box.X + s.Box.Width / 2, s.Box.Y);
             // Full strength for the first half, then fading out.
             s.Label.Alpha = t < 0.5f ? 1 : 1 - (t - 0.5f) * 2;
         }
+    }
+
+    // Puts the callout at its place (kept on the screen), or as near it as it can sit without covering any of the `older` callouts
+    // before it: from last frame's shift, less what it settles by, it moves past whatever it would cover, on the
+    // side it was already shifted to (up at first), or from its place to the other side when that leaves the screen.
+    private void PlaceClear(Shown s, Vector2 place, int older, Vector2 canvasSize, float dt)
+    {
+        float w = s.Width, h = s.Height;
+        float x = Math.Clamp(place.X - w / 2, 0, MathF.Max(0, canvasSize.X - w));
+        place.Y = Math.Clamp(place.Y, 0, MathF.Max(0, canvasSize.Y - h));
+        float settled = s.Shift > 0 ? MathF.Max(0, s.Shift - settleSpeed * dt) : MathF.Min(0, s.Shift + settleSpeed * dt);
+        bool up = settled >= 0;
+        var box = MovedClear(new UiBox(x, place.Y + settled, w, h), older, up);
+        if (OffScreen(box, canvasSize))
+        {
+            var other = MovedClear(new UiBox(x, place.Y, w, h), older, !up);
+            if (!OffScreen(other, canvasSize)) box = other;
+        }
+        s.Box = box;
+        s.Shift = box.Y - place.Y;
+    }
+
+    private static bool OffScreen(UiBox box, Vector2 canvasSize) => box.Y < 0 || box.Y + box.Height > canvasSize.Y;
+
+    // Moves the box up (or down) past each of the `older` callouts it covers until it covers none: every move
+    // takes it past one callout for good, so this ends within `older` moves.
+    private UiBox MovedClear(UiBox box, int older, bool up)
+    {
+        for (int moves = 0; moves <= older; moves++)
+        {
+            int hit = FirstCovered(box, older);
+            if (hit < 0) return box;
+            var other = _live[hit].Box;
+            box = new UiBox(box.X, up ? other.Y + other.Height : other.Y - box.Height, box.Width, box.Height);
+        }
+        return box;
+    }
+
+    private int FirstCovered(UiBox box, int older)
+    {
+        for (int i = 0; i < older; i++)
+        {
+            var o = _live[i].Box;
+            if (box.X < o.X + o.Width && o.X < box.X + box.Width && box.Y < o.Y + o.Height && o.Y < box.Y + box.Height)
+                return i;
+        }
+        return -1;
+    }
+
+    private void Hide(Shown s)
+    {
+        s.Live = false;
+        s.Object.SetActive(false);
+        _live.Remove(s);
     }
 
     private void Show(ScoringEvent e)
@@ -114,18 +205,34 @@ public sealed class HitCallouts : Component
         if (target == null)
         {
             target = Free();
+            if (target.Live) Hide(target);
             target.Kind = e.Kind;
             target.Point = e.Point;
             target.Points = 0;
             target.Count = 0;
+            target.Shift = 0;
             target.Live = true;
+            _live.Add(target);
             target.Object.SetActive(true);
             target.Label.Color = _events!.LookOf(e.Kind).color;
         }
         target.Points += e.Points;
         target.Count++;
         target.Age = 0;
-        target.Label.Text = TextOf(target);
+        target.Changed = true;
+    }
+
+    // Sizes the callout to its text, once each time the text changes, so the layout knows what it covers.
+    private void Measure(Shown s)
+    {
+        if (_metrics == null)
+        {
+            s.Width = s.Rect.SizeDelta.X;
+            return;
+        }
+        _layout.LayOut(s.Label.Text, _metrics, s.Label.FontSize, float.MaxValue, wrap: false);
+        s.Width = _layout.Width + 2 * padding;
+        s.Rect.SizeDelta = new Vector2(s.Width, s.Height);
     }
 
     // The oldest callout makes way when every one is on screen.
@@ -140,9 +247,22 @@ public sealed class HitCallouts : Component
         return oldest;
     }
 
+    // Texts made before, by what they were made from: the same hits score the same points run after run, and a
+    // text made again would be garbage in the frame. Bounded: past it, texts are made afresh each time.
+    private const int KeptTexts = 4096;
+    // Shared by every engine of the process (tests run several at once on their own threads).
+    private static readonly ConcurrentDictionary<(string Word, string CountWord, string Caption, int Points, int Count), string> Texts = new();
+
     private string TextOf(Shown s)
     {
-        var text = LocalizationManager.FormatOf(Engine, word, s.Points, _events!.CaptionOf(s.Kind));
-        return s.Count > 1 ? text + LocalizationManager.FormatOf(Engine, countWord, s.Count) : text;
+        var caption = _events!.CaptionOf(s.Kind);
+        int count = s.Count > 1 ? s.Count : 0;
+        // The words as the language has them: a change of language makes other keys.
+        var key = (LocalizationManager.WordOf(Engine, word), count > 0 ? LocalizationManager.WordOf(Engine, countWord) : "", caption, s.Points, count);
+        if (Texts.TryGetValue(key, out var kept)) return kept;
+        var text = LocalizationManager.FormatOf(Engine, word, s.Points, caption);
+        if (count > 0) text += LocalizationManager.FormatOf(Engine, countWord, count);
+        if (Texts.Count < KeptTexts) Texts.TryAdd(key, text);
+        return text;
     }
 }

@@ -38,6 +38,73 @@ public class HitCalloutsTests
         Assert.Equal(0, callouts.LiveCount);
     }
 
+    /// <summary>
+    /// A burst of many kinds at one point, zoomed in, zoomed out and high on the screen where there is no room
+    /// above: every callout's text, measured as the window draws it, stays clear of every other and on the
+    /// screen, fits its rectangle, and sits over its hit, within a stack's height of it, for the callouts' life.
+    /// </summary>
+    [Theory]
+    [InlineData(2f, 0.5f, 0.5f)]
+    [InlineData(14f, 0.5f, 0.5f)]
+    [InlineData(5f, 0.3f, 0.08f)]
+    [InlineData(5f, 0.99f, 0.6f)]
+    public void ABurstOfManyKindsAtOnePointGivesCalloutsThatNeverCoverOneAnother(float zoom, float across, float down)
+    {
+        var game = GameScene();
+        var scoring = game.Find<ScoringEvents>();
+        var callouts = game.Find<HitCallouts>();
+        var camera = game.Engine.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!;
+        camera.GameObject.GetComponent<Camera2DFollow>()!.Enabled = false;
+        camera.OrthographicSize = zoom;
+        var screen = Screen.Of(game.Engine);
+        var hitPixel = new Vector2(screen.Width * across, screen.Height * down);
+        var hit = camera.ScreenToWorld(hitPixel);
+        var at = new Vector3(hit.X, hit.Y, 0);
+        var near = at + new Vector3(0.05f, -0.05f, 0);
+
+        scoring.Report(at, 120, HitKinds.Fracture);
+        scoring.Report(near, 42, HitKinds.Bruise);
+        scoring.Report(at, 300, HitKinds.Blast);
+        scoring.Report(near, 8, HitKinds.Bruise);
+        scoring.Report(at, 15, HitKinds.Fire);
+        scoring.Report(near, 30, HitKinds.Fracture);
+        scoring.Report(at, 25, HitKinds.Arrow);
+        scoring.Report(at, 4, HitKinds.Tumble);
+        game.Step();
+        Assert.Equal(new[] { "+150 fracture ×2", "+50 bruise ×2", "+300 blast", "+15 fire", "+25 arrow", "+4 tumble" },
+            callouts.LiveTexts.ToArray());
+
+        var font = game.Engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont);
+        var faults = new List<string>();
+        for (int frame = 0; callouts.LiveCount > 0; frame += 10, game.Step(10))
+        {
+            var shown = UiDump.Collect(game.Engine, f => FontMetrics.Of(f!), font).Where(l => l.Path.Contains("/Callouts/")).ToList();
+            Assert.Equal(6, shown.Count);
+            float stack = shown.Sum(l => l.Rect[3]);
+            foreach (var l in shown)
+            {
+                var text = TextBox(l);
+                if (l.TextWidth > l.Rect[2]) faults.Add($"frame {frame}: '{l.Text}' is {l.TextWidth:0} wide in {l.Rect[2]:0}");
+                if (text.Left < 0 || text.Right > screen.Width || text.Top < 0 || text.Bottom > screen.Height)
+                    faults.Add($"frame {frame}: '{l.Text}' at {text} leaves the screen");
+                if (hitPixel.X < screen.Width - 1 && (hitPixel.X < l.Rect[0] || hitPixel.X > l.Rect[0] + l.Rect[2]))
+                    faults.Add($"frame {frame}: '{l.Text}' at {text} is not over its hit {hitPixel}");
+                if (MathF.Abs(text.Y + text.Height / 2 - hitPixel.Y) > stack + 150)
+                    faults.Add($"frame {frame}: '{l.Text}' at {text} is far from its hit {hitPixel}");
+                foreach (var other in shown)
+                {
+                    if (other != l && string.CompareOrdinal(l.Path + l.Text, other.Path + other.Text) < 0 && text.IntersectsWith(TextBox(other)))
+                        faults.Add($"frame {frame}: '{l.Text}' at {text} covers '{other.Text}' at {TextBox(other)}");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // The text as drawn: centred in its label's rectangle.
+    private static System.Drawing.RectangleF TextBox(UiDump.Entry l) =>
+        new(l.Rect[0] + (l.Rect[2] - l.TextWidth) / 2, l.Rect[1] + (l.Rect[3] - l.TextHeight) / 2, l.TextWidth, l.TextHeight);
+
     [Fact]
     public void AnUnknownKindShowsItsOwnName()
     {
