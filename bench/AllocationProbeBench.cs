@@ -45,7 +45,7 @@ internal static class AllocationProbeBench
         engine.AllocationProbe = null;
 
         Console.WriteLine($"level {level} {session.LevelName}: {frames} frames, frame bytes {(double)measured.FrameBytes / Math.Max(1, measured.Frames):F1}");
-        foreach (var (key, total) in bytes.OrderByDescending(e => e.Value).Take(25))
+        foreach (var (key, total) in bytes.OrderByDescending(e => e.Value).Take(40))
         {
             string who = key.Who is Component c ? $"{c.GetType().Name} on {c.GameObject.Name}" : "engine";
             Console.WriteLine(GameBench.Invariant($"  {(double)total / Math.Max(1, frames),9:F1} B/frame  {who}: {key.What}"));

@@ -225,6 +225,16 @@ public sealed partial class Engine
     // A static lambda per hook, not a delegate made from the component's method on every call.
     private void GuardHook(Component c, string what, Action<Component> hook)
     {
+        // Frame, late and step hooks are measured one by one in CallEach already.
+        if (AllocationProbe is { } probe && what != "frame" && what != "late frame" && what != "physics step")
+        {
+            AllocationProbe = null;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try { GuardHook(c, what, hook); }
+            finally { AllocationProbe = probe; }
+            probe(c, what, GC.GetAllocatedBytesForCurrentThread() - before);
+            return;
+        }
         if (RethrowHookExceptions)
         {
             hook(c);

@@ -5,12 +5,15 @@ namespace RagdollGauntlet.Platform;
 /// <summary>A running sequence: an iterator that yields waits. Created by <see cref="Component.StartSequence"/>.</summary>
 public sealed class Sequence
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The iterator running now, and the ones it was yielded from (made only for nested iterators: most
+    // sequences have none, and starting one then makes nothing but the sequence).
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
 
     internal Sequence(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        _stack.Push(routine);
+        _top = routine;
     }
 
     public Component Owner { get; }
@@ -26,16 +29,17 @@ public sealed class Sequence
     {
         if (IsFinished) return;
         IsFinished = true;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
         Owner.Sequences?.Remove(this);
     }
 
     /// <summary>Advances to the next wait. Returns false once finished.</summary>
     internal bool Advance(GameTime time)
     {
-        while (!IsFinished && _stack.Count > 0)
+        while (!IsFinished && _top != null)
         {
-            var top = _stack.Peek();
+            var top = _top;
             bool moved;
             try
             {
@@ -50,7 +54,7 @@ public sealed class Sequence
             if (IsFinished) return false;
             if (!moved)
             {
-                _stack.Pop();
+                _top = _outer is { Count: > 0 } ? _outer.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -75,7 +79,8 @@ public sealed class Sequence
                     WaitingFor = other;
                     return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new()).Push(top);
+                    _top = nested;
                     continue;
                 default:
                     if (!Owner.Engine.Sequences.ReportUnknownYield(this, top.Current)) return false;

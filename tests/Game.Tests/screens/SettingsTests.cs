@@ -6,15 +6,35 @@ public class SettingsTests
 {
     private const string Rows = "Menu/Settings/Window/";
 
-    private static TestGame OpenFromMenu(MemorySettingsStore? store = null)
+    private static TestGame OpenFromMenu(MemorySettingsStore? store = null, string lang = "EN")
     {
-        var game = TestGame.Start(store ?? new MemorySettingsStore(), lang: "EN");
+        var game = TestGame.Start(store ?? new MemorySettingsStore(), lang: lang);
         game.Load(1);
         game.Click("Menu/OpenSettings");
         return game;
     }
 
     private static string Shown(TestGame game, string row) => game.Object(Rows + row + "/Value").GetComponent<Label>()!.Text;
+
+    // Every value the rows show is a word of the player's language (the file type PNG aside), and every label fits.
+    [Theory]
+    [InlineData("EN", "windowed", "on", "English")]
+    [InlineData("RU", "в окне", "вкл", "Русский")]
+    public void TheSettingsWindowReadsInItsLanguageAndFits(string lang, string mode, string on, string language)
+    {
+        var game = OpenFromMenu(lang: lang);
+        game.Step();
+        Assert.Equal((mode, on, language), (Shown(game, "WindowMode"), Shown(game, "Vsync"), Shown(game, "LangChoice")));
+        var font = game.Engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont);
+        var page = UiDump.Collect(game.Engine, f => FontMetrics.Of(f!), font).Where(l => l.Path.Contains("/Settings/")).ToList();
+        Assert.True(page.Count > 15, $"only {page.Count} labels in the settings window");
+        foreach (var l in page)
+        {
+            Assert.True(l.TextWidth <= l.Rect[2] + 0.5f && l.TextHeight <= l.Rect[3] + 0.5f, $"'{l.Text}' ({l.Path}) is {l.TextWidth:0} x {l.TextHeight:0} in {l.Rect[2]:0} x {l.Rect[3]:0}");
+            var letters = l.Text.Replace("PNG", "").Where(char.IsLetter);
+            Assert.True(lang == "RU" ? letters.All(c => c is >= '\u0400' and <= '\u04FF') : letters.All(char.IsAscii), $"{l.Path}: '{l.Text}'");
+        }
+    }
 
     [Fact]
     public void WindowChoicesAreRequestedAtOnceAndSaved()
