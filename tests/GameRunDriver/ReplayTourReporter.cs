@@ -10,13 +10,11 @@ namespace RagdollGauntlet.GameRunDriver;
 /// <c>AT name button=x,y ...</c> with what a player would press next; the export prints <c>EXPORTED frames path</c>.
 /// Quits after the export, or after three minutes.
 /// </summary>
-public sealed class ReplayTourReporter : Component
+public sealed class ReplayTourReporter : StageTour<ReplayTourReporter>
 {
     private const string Panel = "Canvas/Theatre/Panel/";
 
-    private sealed record Stage(string Name, Func<ReplayTourReporter, bool> Holds, int SettleFrames, Func<ReplayTourReporter, string> Next);
-
-    private static readonly Stage[] Stages =
+    private static readonly Stage[] Tour =
     [
         new("level", r => r.InGame && r.FramesInScene > 40, 10, r => r.Where("Canvas/UI_controller/Jump")),
         new("window", r => r.InGame && r.Engine.Find("Canvas/WinCon") != null, 30, r => r.Where("Canvas/WinCon/Summary/Replay")),
@@ -30,47 +28,13 @@ public sealed class ReplayTourReporter : Component
         new("exported", r => r.Theatre!.LastExport is { Done: true }, 10, r => r.Exported()),
     ];
 
-    public string ShotFolder = "";
-
-    private int _next;
-    private int _held;
-    private int _loads = -1;
-    private bool _quitAfterShot;
-
-    private int FramesInScene { get; set; }
     private ReplayTheatre? Theatre { get; set; }
     private bool InGame => Engine.Scenes.ActiveSceneIndex == 2 && Theatre != null;
 
-    protected override void Start()
-    {
-        Engine.Services.Require<IScreenCapture>().Captured += (path, ok) =>
-        {
-            Console.WriteLine($"SHOT {Path.GetFileNameWithoutExtension(path)} {ok} {path}");
-            if (_quitAfterShot) Engine.Quit();
-        };
-    }
+    protected override IReadOnlyList<Stage> Stages => Tour;
+    protected override float TimeLimit => 180;
 
-    protected override void Update()
-    {
-        if (Engine.Scenes.LoadCount != _loads)
-        {
-            _loads = Engine.Scenes.LoadCount;
-            FramesInScene = 0;
-            Theatre = Engine.FindObjectOfType<ReplayTheatre>(includeInactive: true);
-        }
-        FramesInScene++;
-        if (Time.UnscaledTime > 180) Engine.Quit();
-        if (_next >= Stages.Length) return;
-
-        var stage = Stages[_next];
-        _held = stage.Holds(this) ? _held + 1 : 0;
-        if (_held < stage.SettleFrames) return;
-        _held = 0;
-        _next++;
-        _quitAfterShot = _next == Stages.Length;
-        Engine.Services.Require<IScreenCapture>().Capture(Path.Combine(ShotFolder, stage.Name + ".png"));
-        Console.WriteLine($"AT {stage.Name} {stage.Next(this)}".TrimEnd());
-    }
+    protected override void SceneLoaded() => Theatre = Engine.FindObjectOfType<ReplayTheatre>(includeInactive: true);
 
     private string BiggestMarker()
     {
@@ -88,14 +52,5 @@ public sealed class ReplayTourReporter : Component
     {
         var export = Theatre!.LastExport!;
         return $"frames={export.FrameCount} error={export.Error ?? "none"} path={export.Path}";
-    }
-
-    /// <summary>"Name=x,y": the middle of the object's rectangle in window pixels.</summary>
-    private string Where(string path)
-    {
-        var target = Engine.Find(path) ?? throw new InvalidOperationException($"no active '{path}'");
-        var canvas = target.GetComponentInParent<Canvas>()!.RootCanvas;
-        var pixel = canvas.CanvasToScreen(target.GetComponent<UiRect>()!.CanvasBox.Center);
-        return string.Create(CultureInfo.InvariantCulture, $"{target.Name}={(int)MathF.Round(pixel.X)},{(int)MathF.Round(pixel.Y)}");
     }
 }

@@ -10,12 +10,10 @@ namespace RagdollGauntlet.GameRunDriver;
 /// <see cref="checkOnly"/> it follows a later start of the game instead: into level 1 from the menu, where it prints
 /// <c>STATE</c> with what the level shows. Quits after the last stage, or after three minutes.
 /// </summary>
-public sealed class ShopTourReporter : Component
+public sealed class ShopTourReporter : StageTour<ShopTourReporter>
 {
     private const string Customize = "Canvas/Customize/";
     private const string Ok = "Canvas/Shop/BuyPanel/Window/OK";
-
-    private sealed record Stage(string Name, Func<ShopTourReporter, bool> Holds, int SettleFrames, Func<ShopTourReporter, string> Next);
 
     private static readonly Stage[] Tour =
     [
@@ -46,17 +44,11 @@ public sealed class ShopTourReporter : Component
         new("restored", r => r.InScene(2) && r.FramesInScene > 60, 10, r => r.State()),
     ];
 
-    public string ShotFolder = "";
     public bool checkOnly;
 
-    private int _next;
-    private int _held;
-    private int _loads = -1;
-    private bool _quitAfterShot;
-
-    private int FramesInScene { get; set; }
     private LevelSettings? Levels { get; set; }
-    private Stage[] Stages => checkOnly ? Check : Tour;
+    protected override IReadOnlyList<Stage> Stages => checkOnly ? Check : Tour;
+    protected override float TimeLimit => 180;
 
     private bool InScene(int index) => Engine.Scenes.ActiveSceneIndex == index && Engine.FindObjectOfType<GameController>() != null;
 
@@ -83,46 +75,18 @@ public sealed class ShopTourReporter : Component
     private System.Numerics.Vector3 _lastCamera;
     private bool _cameraStill;
 
-    protected override void Start()
-    {
-        Engine.Services.Require<IScreenCapture>().Captured += (path, ok) =>
-        {
-            Console.WriteLine($"SHOT {Path.GetFileNameWithoutExtension(path)} {ok} {path}");
-            if (_quitAfterShot) Engine.Quit();
-        };
-    }
+    protected override void SceneLoaded() => Levels = Engine.FindObjectOfType<LevelSettings>();
 
-    protected override void Update()
+    protected override void Watch()
     {
-        if (Engine.Scenes.LoadCount != _loads)
-        {
-            _loads = Engine.Scenes.LoadCount;
-            FramesInScene = 0;
-            Levels = Engine.FindObjectOfType<LevelSettings>();
-        }
-        FramesInScene++;
         var cam = Camera.Main(Engine);
-        if (cam != null)
-        {
-            var p = cam.Transform.Position;
-            _cameraStill = System.Numerics.Vector3.DistanceSquared(p, _lastCamera) < 1e-6f;
-            _lastCamera = p;
-        }
-        if (Time.UnscaledTime > 180) Engine.Quit();
-        if (_next >= Stages.Length) return;
-
-        var stage = Stages[_next];
-        _held = stage.Holds(this) ? _held + 1 : 0;
-        if (_held < stage.SettleFrames) return;
-        _held = 0;
-        _next++;
-        _loadsAtStage = Engine.Scenes.LoadCount;
-        _quitAfterShot = _next == Stages.Length;
-        Engine.Services.Require<IScreenCapture>().Capture(Path.Combine(ShotFolder, stage.Name + ".png"));
-        Console.WriteLine($"AT {stage.Name} {stage.Next(this)}".TrimEnd());
+        if (cam == null) return;
+        var p = cam.Transform.Position;
+        _cameraStill = System.Numerics.Vector3.DistanceSquared(p, _lastCamera) < 1e-6f;
+        _lastCamera = p;
     }
 
-    private string Where(string path) => ScreenPoint.Of(Engine, path);
+    protected override void Reached(Stage stage) => _loadsAtStage = Engine.Scenes.LoadCount;
 
     /// <summary>The marker of the level's prop slot at <paramref name="index"/>, in slot order.</summary>
     private string Marker(int index)
