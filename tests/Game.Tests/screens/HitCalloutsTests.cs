@@ -6,9 +6,9 @@ namespace RagdollGauntlet.Game.Tests;
 /// <summary>The callouts and cues of the game scene, fed by hand: merging, lifetime, the air tag and the slow-motion cue.</summary>
 public class HitCalloutsTests
 {
-    private static TestGame GameScene()
+    private static TestGame GameScene(string? lang = null)
     {
-        var game = TestGame.Start();
+        var game = TestGame.Start(lang: lang);
         game.Load(HeadlessPlay.GameSceneIndex);
         return game;
     }
@@ -41,16 +41,18 @@ public class HitCalloutsTests
     /// <summary>
     /// A burst of many kinds at one point, zoomed in, zoomed out and high on the screen where there is no room
     /// above: every callout's text, measured as the window draws it, stays clear of every other and on the
-    /// screen, fits its rectangle, and sits over its hit, within a stack's height of it, for the callouts' life.
+    /// screen, fits its rectangle, and sits over its hit, within a stack's height of it, for the callouts' life;
+    /// the longer Russian words too.
     /// </summary>
     [Theory]
-    [InlineData(2f, 0.5f, 0.5f)]
-    [InlineData(14f, 0.5f, 0.5f)]
-    [InlineData(5f, 0.3f, 0.08f)]
-    [InlineData(5f, 0.99f, 0.6f)]
-    public void ABurstOfManyKindsAtOnePointGivesCalloutsThatNeverCoverOneAnother(float zoom, float across, float down)
+    [InlineData(2f, 0.5f, 0.5f, "EN")]
+    [InlineData(14f, 0.5f, 0.5f, "EN")]
+    [InlineData(5f, 0.3f, 0.08f, "EN")]
+    [InlineData(5f, 0.99f, 0.6f, "EN")]
+    [InlineData(5f, 0.5f, 0.3f, "RU")]
+    public void ABurstOfManyKindsAtOnePointGivesCalloutsThatNeverCoverOneAnother(float zoom, float across, float down, string lang)
     {
-        var game = GameScene();
+        var game = GameScene(lang);
         var scoring = game.Find<ScoringEvents>();
         var callouts = game.Find<HitCallouts>();
         var camera = game.Engine.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!;
@@ -71,7 +73,7 @@ public class HitCalloutsTests
         scoring.Report(at, 25, HitKinds.Arrow);
         scoring.Report(at, 4, HitKinds.Tumble);
         game.Step();
-        Assert.Equal(new[] { "+150 fracture ×2", "+50 bruise ×2", "+300 blast", "+15 fire", "+25 arrow", "+4 tumble" },
+        if (lang == "EN") Assert.Equal(new[] { "+150 fracture ×2", "+50 bruise ×2", "+300 blast", "+15 fire", "+25 arrow", "+4 tumble" },
             callouts.LiveTexts.ToArray());
 
         var font = game.Engine.Services.Require<AssetRegistry>().Load<FontAsset>(GameBootstrap.DefaultFont);
