@@ -68,7 +68,8 @@ public sealed class PlayerFace
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            Say(string.Format(Word(RefusedWordKey, "Not your face: {0}"), e.Message));
+            var refused = Word(RefusedWordKey, "Not your face: {0}");
+            Say(LocalizationManager.TryFormat(LocalizationManager.instance(_engine)?.GetLang() ?? LocalizationManager.English, refused, e.Message) ?? refused);
             _engine.Log.Warning($"face picture '{path}' not taken: {e.Message}");
             return false;
         }
