@@ -257,23 +257,34 @@ public sealed class GameController : Component
     /// </summary>
     public IEnumerator SlowMo()
     {
-        var sources = new List<AudioSource>();
-        foreach (var source in Engine.FindObjectsOfType<AudioSource>(includeInactive: true))
+        // A burst started while another runs takes a list of its own.
+        var sources = _spareSources ?? new List<AudioSource>();
+        _spareSources = null;
+        try
         {
-            if (source.GameObject.ActiveInHierarchy) sources.Add(source);
+            Engine.FindObjectsOfType(includeInactive: true, sources);
+            sources.RemoveAll(static source => !source.GameObject.ActiveInHierarchy);
+            if (!_demoMode)
+            {
+                foreach (var source in sources) source.Pitch = 0.5f;
+            }
+            slowMo = true;
+            yield return SlowMoWait;
+            foreach (var source in sources)
+            {
+                if (!source.IsDestroyed) source.Pitch = 1f;
+            }
+            slowMo = false;
         }
-        if (!_demoMode)
+        finally
         {
-            foreach (var source in sources) source.Pitch = 0.5f;
+            sources.Clear();
+            _spareSources = sources;
         }
-        slowMo = true;
-        yield return new WaitSeconds(0.25f);
-        foreach (var source in sources)
-        {
-            if (!source.IsDestroyed) source.Pitch = 1f;
-        }
-        slowMo = false;
     }
+
+    private static readonly WaitSeconds SlowMoWait = new(0.25f);
+    private List<AudioSource>? _spareSources = new();
 
     /// <summary>Where the run controller's object waits while the props view is open.</summary>
     public static readonly Vector3 PropsViewPlace = new(38, 26, -10);

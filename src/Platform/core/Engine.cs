@@ -616,9 +616,12 @@ public sealed partial class Engine
         return null;
     }
 
-    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => FindObjectsOfType(includeInactive, new List<T>());
+
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, added to <paramref name="list"/>.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive, List<T> list) where T : class
     {
-        var list = new List<T>();
+        ArgumentNullException.ThrowIfNull(list);
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
