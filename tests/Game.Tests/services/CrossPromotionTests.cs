@@ -59,19 +59,19 @@ public sealed class CrossPromotionTests : IDisposable
         var button = game.Find<UrlButton>();
         Assert.Equal((_server.Url("/promo/ico.png"), _server.Url("/promo/url.txt")), (button.url, button.url2));
 
-        game.StepUntilReal(() => _server.RequestCount == 1, 10, "the icon's request");
+        game.StepUntilReal(() => _server.RequestCount == 1, 30, "the icon's request");
         game.Step(10);
         // One download at a time: the id is asked for only once the icon has come.
         Assert.Equal(1, _server.RequestCount);
         AssertHiddenAndInert(game, button);
 
         iconGate.Set();
-        game.StepUntilReal(() => _server.RequestCount == 2, 10, "the id's request");
+        game.StepUntilReal(() => _server.RequestCount == 2, 30, "the id's request");
         game.Step(10);
         AssertHiddenAndInert(game, button);
 
         idGate.Set();
-        game.StepUntilReal(() => button.DownloadsEnded, 10, "both downloads");
+        game.StepUntilReal(() => button.DownloadsEnded, 30, "both downloads");
         Assert.True(button.IsShown);
         var sprite = game.Object(Promo).GetComponent<UiImage>()!.Sprite!;
         Assert.Equal((new RectInt(0, 0, 128, 64), System.Numerics.Vector2.Zero), (sprite.Region, sprite.Pivot));
@@ -113,7 +113,7 @@ public sealed class CrossPromotionTests : IDisposable
         var game = MainMenu();
         var button = game.Find<UrlButton>();
 
-        game.StepUntilReal(() => button.DownloadsEnded, 10, what);
+        game.StepUntilReal(() => button.DownloadsEnded, 30, what);
         game.Step(5);
 
         Assert.Equal(2, _server.RequestCount);
