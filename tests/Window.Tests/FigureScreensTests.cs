@@ -22,17 +22,8 @@ public class FigureScreensTests
         return path;
     }
 
-    /// <summary>Runs the game scene for <paramref name="frames"/> frames; <paramref name="play"/> acts on the window meanwhile.</summary>
-    private static PngImage Shot(string name, string store, int frames, Action<string>? play = null)
-    {
-        var shot = Path.Combine(Artifacts.Folder("figure-screens"), name + ".png");
-        using var game = new ChildProcess(Programs.Game,
-            ["--scene", "2", "--frames", frames.ToString(), "--screenshot", shot, "--store", store, "--fps", "60", "--msaa", "off", "--size", "1280x720",
-                .. ScreenClock.For(play != null)]);
-        if (play != null) play(XDo.WindowOf(game.Id));
-        Assert.Equal(0, game.WaitForExit(Wait));
-        return PngImage.Load(shot);
-    }
+    private static PngImage Shot(string name, string store, int frames, Action<string>? play = null) =>
+        GameShot.Take("figure-screens", name, 2, store, frames, Wait, play);
 
     private static void Launch(string window, int holdMilliseconds)
     {

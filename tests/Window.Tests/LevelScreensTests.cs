@@ -11,19 +11,7 @@ public class LevelScreensTests
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(150);
 
-    private static int Differing(PngImage a, PngImage b)
-    {
-        int n = 0;
-        for (int y = 0; y < a.Height; y += 4)
-        {
-            for (int x = 0; x < a.Width; x += 4)
-            {
-                var (p, q) = (a[x, y], b[x, y]);
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
-            }
-        }
-        return n;
-    }
+    private static int Differing(PngImage a, PngImage b) => GameShot.Differing(a, b, 4);
 
     private static bool IsFire((int R, int G, int B) c) => c.R > 220 && c.G > 120 && c.B < 170;
 

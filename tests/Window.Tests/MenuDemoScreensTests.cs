@@ -9,15 +9,9 @@ public class MenuDemoScreensTests
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(90);
 
-    private static PngImage Shot(string name, string store, int frames)
-    {
-        var shot = Path.Combine(Artifacts.Folder("menu-demo"), name + ".png");
-        // A fixed frame time makes the demo the same however fast the virtual display draws.
-        using var game = new ChildProcess(Programs.Game,
-            ["--scene", "1", "--frames", frames.ToString(), "--dt", "0.0166667", "--screenshot", shot, "--store", store, "--msaa", "off", "--size", "1280x720"]);
-        Assert.Equal(0, game.WaitForExit(Wait));
-        return PngImage.Load(shot);
-    }
+    // A fixed frame time (no keys played) makes the demo the same however fast the virtual display draws.
+    private static PngImage Shot(string name, string store, int frames) =>
+        GameShot.Take("menu-demo", name, 1, store, frames, Wait);
 
     [WindowFact]
     public void TheMenuShowsOverTheDemoInMotion()

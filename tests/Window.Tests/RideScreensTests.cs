@@ -25,31 +25,11 @@ public class RideScreensTests
         return path;
     }
 
-    private static PngImage Shot(string name, string store, int frames, Action<string>? play = null)
-    {
-        var shot = Path.Combine(Artifacts.Folder("ride-screens"), name + ".png");
-        using var game = new ChildProcess(Programs.Game,
-            ["--scene", "2", "--frames", frames.ToString(), "--screenshot", shot, "--store", store, "--fps", "60", "--msaa", "off", "--size", "1280x720",
-                .. ScreenClock.For(play != null)]);
-        if (play != null) play(XDo.WindowOf(game.Id));
-        Assert.Equal(0, game.WaitForExit(Wait));
-        return PngImage.Load(shot);
-    }
+    private static PngImage Shot(string name, string store, int frames, Action<string>? play = null) =>
+        GameShot.Take("ride-screens", name, 2, store, frames, Wait, play);
 
-    // Pixels that differ clearly between two screenshots, on a grid of every third pixel, within a box.
-    private static int Differing(PngImage a, PngImage b, int x0 = 0, int y0 = 0, int x1 = 1280, int y1 = 720)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y += 3)
-        {
-            for (int x = x0; x < x1; x += 3)
-            {
-                var (p, q) = (a[x, y], b[x, y]);
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
-            }
-        }
-        return n;
-    }
+    private static int Differing(PngImage a, PngImage b, int x0 = 0, int y0 = 0, int x1 = 1280, int y1 = 720) =>
+        GameShot.Differing(a, b, 3, x0, y0, x1, y1);
 
     // Where the figure stands on the start block at the default zoom, right of the vehicle list.
     private const int RideX0 = 300, RideY0 = 150, RideX1 = 800, RideY1 = 450;
