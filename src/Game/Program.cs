@@ -22,6 +22,7 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(GameOptions.Usage);
+            Console.WriteLine(WindowOptions.Usage);
             return 0;
         }
         if (options.CheckData) return GameBootstrap.CheckData(options, Console.Out);

@@ -48,6 +48,22 @@ public sealed class WindowOptions
     public List<string> Remaining { get; } = new();
 
     /// <exception cref="ArgumentException">An option has a missing or malformed value.</exception>
+    /// <summary>The options <see cref="Parse"/> takes, one per line, for a program's --help.</summary>
+    public const string Usage = """
+          --scene K           start in scene K (default 0)
+          --frames N          run N frames, then exit
+          --screenshot PATH   save a PNG of the last frame of a --frames run
+          --headless          no window: the same frames, not drawn
+          --dt SECONDS        every frame takes this much time instead of the real time it took
+          --size WxH          window size
+          --fullscreen        borderless fullscreen on the current monitor
+          --vsync on|off, --no-vsync   wait for the display's refresh
+          --fps N             frame-rate cap (0: none)
+          --msaa on|off       4x anti-aliasing
+          --frame-stats       at exit, print frame times (game code apart from drawing)
+          --no-pause-on-focus-loss, --no-mute-on-focus-loss
+        """;
+
     public static WindowOptions Parse(IReadOnlyList<string> args)
     {
         var o = new WindowOptions();
