@@ -84,8 +84,8 @@ public class ReplayTheatreWindowTests
         // The theatre hides the end-of-run window: the middle of the screen shows the level again, not the dark panel.
         Assert.True(png["window"].Brightness(540, 250, 740, 450) < 70, "no end-of-run panel");
         Assert.True(png["theatre"].Brightness(540, 250, 740, 450) > 70, "the theatre still shows the end-of-run window");
-        // Its control panel sits dark along the bottom.
-        Assert.True(png["theatre"].Brightness(300, 640, 900, 700) < 90, "no control panel at the bottom");
+        // Its control panel sits dark along the bottom (sampled between the scrub bar and the row of buttons).
+        Assert.True(png["theatre"].Brightness(300, 608, 900, 634) < 90, "no control panel at the bottom");
         // While playing, the figure moves: the playing and marker pictures differ.
         Assert.NotEqual(png["playing"].Brightness(0, 0, 1280, 600), png["marker"].Brightness(0, 0, 1280, 600));
     }

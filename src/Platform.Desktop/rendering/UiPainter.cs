@@ -93,19 +93,34 @@ internal sealed class UiPainter(TextureStore textures, FontStore fonts)
         var src = new Rectangle(sprite.Region.X, sprite.Region.Y, sprite.Region.Width, sprite.Region.Height);
         if (image.Type == ImageType.Sliced && sprite.Border != Vector4.Zero)
         {
-            var patch = new NPatchInfo
-            {
-                Source = src,
-                Left = (int)sprite.Border.X,
-                Bottom = (int)sprite.Border.Y,
-                Right = (int)sprite.Border.Z,
-                Top = (int)sprite.Border.W,
-                Layout = NPatchLayout.NinePatch,
-            };
-            Raylib.DrawTextureNPatch(texture.Texture, patch, dest, Vector2.Zero, 0, color);
+            DrawSliced(texture.Texture, src, sprite.Border, dest, color);
             return;
         }
         Raylib.DrawTexturePro(texture.Texture, src, dest, Vector2.Zero, 0, color);
+    }
+
+    /// <summary>
+    /// Nine slices: corners at their texel size, edges and middle stretched. A box too small for the corners
+    /// shrinks all four alike, so a low, wide button keeps round ends instead of squashed ones.
+    /// </summary>
+    private static void DrawSliced(Texture2D texture, Rectangle src, Vector4 border, Rectangle dest, Raylib_cs.Color color)
+    {
+        float left = border.X, bottom = border.Y, right = border.Z, top = border.W;
+        float scale = MathF.Min(1f, MathF.Min(dest.Width / MathF.Max(1f, left + right), dest.Height / MathF.Max(1f, top + bottom)));
+        Span<float> srcX = [src.X, src.X + left, src.X + src.Width - right, src.X + src.Width];
+        Span<float> srcY = [src.Y, src.Y + top, src.Y + src.Height - bottom, src.Y + src.Height];
+        Span<float> dstX = [dest.X, dest.X + left * scale, dest.X + dest.Width - right * scale, dest.X + dest.Width];
+        Span<float> dstY = [dest.Y, dest.Y + top * scale, dest.Y + dest.Height - bottom * scale, dest.Y + dest.Height];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                var from = new Rectangle(srcX[column], srcY[row], srcX[column + 1] - srcX[column], srcY[row + 1] - srcY[row]);
+                var to = new Rectangle(dstX[column], dstY[row], dstX[column + 1] - dstX[column], dstY[row + 1] - dstY[row]);
+                if (from.Width <= 0 || from.Height <= 0 || to.Width <= 0 || to.Height <= 0) continue;
+                Raylib.DrawTexturePro(texture, from, to, Vector2.Zero, 0, color);
+            }
+        }
     }
 
     private static UiBox FitAspect(UiBox box, Sprite sprite)
