@@ -80,7 +80,8 @@ public sealed partial class Engine
 
     /// <summary>
     /// When set, every hook call (its component and kind) and every part of a frame (the engine and the part's
-    /// name) reports the managed bytes it allocated: the benchmarks use it to find garbage.
+    /// name) reports the managed bytes it allocated, the hooks it called included: the benchmarks use it to find
+    /// garbage.
     /// </summary>
     internal Action<object, string, long>? AllocationProbe { get; set; }
 
@@ -179,15 +180,13 @@ public sealed partial class Engine
     // Not a lambda passed to Guard: capturing locals would allocate every frame.
     private void Animate(Component a, GameTime time)
     {
-        if (AllocationProbe is { } probe)
-        {
-            AllocationProbe = null;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Animate(a, time);
-            probe(a, "animation", GC.GetAllocatedBytesForCurrentThread() - before);
-            AllocationProbe = probe;
-            return;
-        }
+        long before = AllocationProbe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        AnimateGuarded(a, time);
+        AllocationProbe?.Invoke(a, "animation", GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private void AnimateGuarded(Component a, GameTime time)
+    {
         if (RethrowHookExceptions)
         {
             ((IAnimated)a).Animate(time.FrameDeltaTime, time.UnscaledDeltaTime);
@@ -228,13 +227,16 @@ public sealed partial class Engine
         // Frame, late and step hooks are measured one by one in CallEach already.
         if (AllocationProbe is { } probe && what != "frame" && what != "late frame" && what != "physics step")
         {
-            AllocationProbe = null;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            try { GuardHook(c, what, hook); }
-            finally { AllocationProbe = probe; }
-            probe(c, what, GC.GetAllocatedBytesForCurrentThread() - before);
+            try { CallHook(c, what, hook); }
+            finally { probe(c, what, GC.GetAllocatedBytesForCurrentThread() - before); }
             return;
         }
+        CallHook(c, what, hook);
+    }
+
+    private void CallHook(Component c, string what, Action<Component> hook)
+    {
         if (RethrowHookExceptions)
         {
             hook(c);

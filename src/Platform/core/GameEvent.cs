@@ -49,6 +49,23 @@ public sealed class EventCall
     internal void Invoke(Engine? engine)
     {
         if (Target.IsDestroyed) return;
+        engine ??= Target.Engine;
+        if (engine.AllocationProbe is not { } probe)
+        {
+            Call(engine);
+            return;
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        try { Call(engine); }
+        finally
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            probe(this, "event", allocated);
+        }
+    }
+
+    private void Call(Engine engine)
+    {
         var resolved = Resolve();
         if (resolved == null)
         {
@@ -57,7 +74,6 @@ public sealed class EventCall
         }
         var (component, method) = resolved.Value;
         var call = _call ??= Bind(component, method, Argument);
-        engine ??= Target.Engine;
         // Not through Guard with a lambda: a call made every time an animation passes an event allocates nothing.
         if (engine.RethrowHookExceptions)
         {
