@@ -87,6 +87,26 @@ public class LocalizationTests
         Assert.Equal("Привет", label.Text);
     }
 
+    /// <summary>Opens the caption's panel from a frame hook, as a button does.</summary>
+    private sealed class Opener : Component
+    {
+        public GameObject? Panel;
+        protected override void Update() => Panel?.SetActive(true);
+    }
+
+    [Fact]
+    public void APanelOpenedDuringAFrameShowsItsWordInThatFrame()
+    {
+        var (engine, manager, label) = World(Table);
+        manager.SetLang("RU");
+        var caption = label.Transform.Parent!.GameObject;
+        caption.SetActive(false);
+        label.Text = "configured";
+        new GameObject(engine, "Opener").AddComponent<Opener>().Panel = caption;
+        engine.RunFrame(1 / 60f);
+        Assert.Equal("Привет", label.Text);
+    }
+
     [Theory]
     // A key missing in Russian shows its English word; missing everywhere, the key itself.
     [InlineData("RU", "onlyEnglish", "Only in English")]
