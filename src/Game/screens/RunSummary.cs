@@ -29,6 +29,7 @@ public sealed class RunSummary : Component
     public List<SegmentCaption> segments = new();
 
     private bool _filled;
+    private readonly List<ScoringEvent> _biggest = new(8);
 
     /// <summary>The score this window showed and whether it beat the level's best.</summary>
     public int Score { get; private set; }
@@ -58,7 +59,9 @@ public sealed class RunSummary : Component
         _newBest?.SetActive(IsNewBest);
 
         var scoring = controller.GetComponent<ScoringEvents>();
-        var biggest = scoring?.Biggest(_hits.Count) ?? new List<ScoringEvent>();
+        var biggest = _biggest;
+        if (scoring != null) scoring.Biggest(_hits.Count, biggest);
+        else biggest.Clear();
         for (int i = 0; i < _hits.Count; i++)
         {
             var row = _hits[i];

@@ -46,6 +46,13 @@ public sealed class EventCall
         return null;
     }
 
+    /// <summary>Resolves and binds the call ahead of its first use, which then allocates nothing; a call that finds no method says so when it is made.</summary>
+    public void Prepare()
+    {
+        if (Target.IsDestroyed || Resolve() is not var (component, method)) return;
+        _call ??= Bind(component, method, Argument);
+    }
+
     internal void Invoke(Engine? engine)
     {
         if (Target.IsDestroyed) return;
