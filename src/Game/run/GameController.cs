@@ -284,7 +284,8 @@ public sealed class GameController : Component
     }
 
     private static readonly WaitSeconds SlowMoWait = new(0.25f);
-    private List<AudioSource>? _spareSources = new();
+    // Room for every figure's and vehicle's sources from the start: growing it in a burst is garbage in a frame.
+    private List<AudioSource>? _spareSources = new(128);
 
     /// <summary>Where the run controller's object waits while the props view is open.</summary>
     public static readonly Vector3 PropsViewPlace = new(38, 26, -10);

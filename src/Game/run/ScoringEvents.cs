@@ -14,7 +14,7 @@ public sealed class ScoringEvents : Component
     public List<HitKindLook> kinds = new();
 
     // Room for a busy run's events from the start: growing the list mid-run would be garbage in a frame.
-    private readonly List<ScoringEvent> _events = new(256);
+    private readonly List<ScoringEvent> _events = new(1024);
     private static readonly HitKindLook Unknown = new();
 
     public IReadOnlyList<ScoringEvent> Events => _events;

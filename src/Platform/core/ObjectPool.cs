@@ -65,6 +65,9 @@ public sealed class ObjectPool
         while (_built.GetValueOrDefault(template) < count) Idle(Build(template, Vector3.Zero, null, null));
     }
 
+    /// <summary>Instances of the template built so far in this scene, shown or idle.</summary>
+    public int BuiltCount(ObjectTemplate template) => _built.GetValueOrDefault(template);
+
     /// <summary>Idle instances of the template, ready to be spawned.</summary>
     public int IdleCount(ObjectTemplate template) =>
         _idle.TryGetValue(template, out var idle) ? idle.Count(go => !go.IsDestroyed) : 0;
