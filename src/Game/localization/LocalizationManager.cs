@@ -97,6 +97,36 @@ public sealed class LocalizationManager : Component
         return word;
     }
 
+    /// <summary>
+    /// <see cref="Format"/> shown on <paramref name="label"/>, written into the label's own buffer: once the word's
+    /// placeholders have been seen, this allocates nothing.
+    /// </summary>
+    public void ShowFormat<T0, T1, T2>(Label label, string key, T0 arg0, T1 arg1, T2 arg2)
+    {
+        var word = GetWord(key);
+        Span<char> text = stackalloc char[256];
+        try
+        {
+            if (text.TryWrite(NumbersOf(lang), TextFormats.Of(word), out int written, arg0, arg1, arg2))
+            {
+                label.SetText(text[..written]);
+                return;
+            }
+        }
+        catch (FormatException)
+        {
+            // Shown as Format shows it: the word as it stands, and the log says so once.
+        }
+        label.Text = Format(key, arg0, arg1, arg2);
+    }
+
+    /// <summary><see cref="ShowFormat{T0, T1, T2}"/> with the engine's current manager; the key itself in a scene without one.</summary>
+    public static void ShowFormatOf<T0, T1, T2>(Engine engine, Label label, string key, T0 arg0, T1 arg1, T2 arg2)
+    {
+        if (instance(engine) is { } manager) manager.ShowFormat(label, key, arg0, arg1, arg2);
+        else label.Text = key;
+    }
+
     /// <summary><paramref name="word"/> with its placeholders filled as <paramref name="lan"/> writes numbers; null when they do not fit.</summary>
     public static string? TryFormat(string lan, string word, params object?[] args)
     {

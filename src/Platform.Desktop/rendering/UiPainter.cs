@@ -179,9 +179,10 @@ internal sealed class UiPainter(TextureStore textures, FontStore fonts)
 
     private void DrawLabel(Label label, UiBox box, float canvasHeight)
     {
-        if (label.Color.A <= 0 || label.Chars.IsEmpty) return;
+        var text = label.Chars;
+        if (label.Color.A <= 0 || text.IsEmpty) return;
         var font = fonts.Get(label.Font ?? DefaultFont);
-        DrawText(font, label.Chars, label.FontSize, label.LineSpacing, label.Alignment, label.WordWrap, box, canvasHeight, label.Color.ToRaylib());
+        DrawText(font, text, label.FontSize, label.LineSpacing, label.Alignment, label.WordWrap, box, canvasHeight, label.Color.ToRaylib());
     }
 
     private void DrawKeyHint(string hint, UiBox box, float canvasHeight, bool interactable)

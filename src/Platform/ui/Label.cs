@@ -8,15 +8,12 @@ namespace RagdollGauntlet.Platform;
 /// </summary>
 public sealed class Label : UiGraphic, ITextDisplay
 {
-    private const int ReservedChars = 32;
-
     private string _text = "";
-    // Characters given to SetText, counted by _charCount (-1: the text is _text). A label refreshed every
-    // frame (a timer, a count) rewrites them and makes no string; one is made only when Text is read.
-    private char[] _chars = new char[ReservedChars];
+    // Characters given by SetText, kept until someone reads Text as a string; -1 when _text holds the text.
+    // Room for a line from the start, so that a label first given text when its panel opens allocates nothing.
+    private char[] _chars = new char[64];
     private int _charCount = -1;
 
-    /// <summary>The text shown.</summary>
     public string Text
     {
         get
@@ -35,14 +32,17 @@ public sealed class Label : UiGraphic, ITextDisplay
         }
     }
 
-    /// <summary>The text shown, read without making a string.</summary>
+    /// <summary>The text shown, as characters: text given by <see cref="SetText"/> is not made into a string for it.</summary>
     public ReadOnlySpan<char> Chars => _charCount >= 0 ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
-    /// <summary>Shows a copy of <paramref name="text"/> without making a string (room for 32 characters is kept from the start).</summary>
+    /// <summary>
+    /// Shows <paramref name="text"/>, copied into a buffer the label keeps: a text written by a formatter (a
+    /// score, a count) allocates nothing here, unless something then reads <see cref="Text"/>.
+    /// </summary>
     public void SetText(ReadOnlySpan<char> text)
     {
         if (text.SequenceEqual(Chars)) return;
-        if (text.Length > _chars.Length) _chars = new char[Math.Max(text.Length, 2 * _chars.Length)];
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 32)];
         text.CopyTo(_chars);
         _charCount = text.Length;
     }

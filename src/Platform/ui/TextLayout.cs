@@ -37,9 +37,6 @@ public sealed class TextLayout
         return c == '\u00A0' ? ' ' : c;
     }
 
-    public IReadOnlyList<TextLine> LayOut(string text, IGlyphMetrics metrics, float fontSize, float maxWidth, bool wrap) =>
-        LayOut(text.AsSpan(), metrics, fontSize, maxWidth, wrap);
-
     public IReadOnlyList<TextLine> LayOut(ReadOnlySpan<char> text, IGlyphMetrics metrics, float fontSize, float maxWidth, bool wrap)
     {
         _lines.Clear();
