@@ -16,7 +16,8 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<TextLine> _lines = new();
+    // Room for a few lines from the start: a one-line text laid out mid-run grows nothing.
+    private readonly List<TextLine> _lines = new(4);
 
     public IReadOnlyList<TextLine> Lines => _lines;
 
