@@ -15,13 +15,24 @@ public sealed class ButtonEffect : Component
     public UiRect? r_tform;
     public UiButton? button;
 
+    // Made with the scene: a button of a panel that opens mid-run starts then, and a delegate made there would
+    // be garbage in that frame.
+    private readonly Action _onPointerDown;
+    private readonly Action _onPointerUp;
+
+    public ButtonEffect()
+    {
+        _onPointerDown = onPointerDown;
+        _onPointerUp = onPointerUp;
+    }
+
     protected override void Start()
     {
         r_tform = GetComponentInChildren<Label>(includeInactive: true)?.GetComponent<UiRect>() ?? FirstChildRect();
         button = GetComponent<UiButton>();
         if (button == null) return;
-        button.OnPointerDown.AddListener(onPointerDown);
-        button.OnPointerUp.AddListener(onPointerUp);
+        button.OnPointerDown.AddListener(_onPointerDown);
+        button.OnPointerUp.AddListener(_onPointerUp);
     }
 
     private UiRect? FirstChildRect() => Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<UiRect>() : null;
