@@ -98,30 +98,37 @@ public sealed class LocalizationManager : Component
     }
 
     /// <summary>
-    /// <see cref="Format"/> shown on <paramref name="label"/>, written into the label's own buffer: once the word's
-    /// placeholders have been seen, this allocates nothing.
+    /// <see cref="Format"/> shown on <paramref name="label"/>, written into the label's own buffer: a number shown
+    /// this way allocates nothing.
     /// </summary>
-    public void ShowFormat<T0, T1, T2>(Label label, string key, T0 arg0, T1 arg1, T2 arg2)
+    public void ShowFormat(Label label, string key, TextArg arg0 = default, TextArg arg1 = default, TextArg arg2 = default)
     {
         var word = GetWord(key);
         Span<char> text = stackalloc char[256];
         try
         {
-            if (text.TryWrite(NumbersOf(lang), TextFormats.Of(word), out int written, arg0, arg1, arg2))
+            if (TextFormats.TryWrite(text, NumbersOf(lang), word, out int written, arg0, arg1, arg2))
             {
                 label.SetText(text[..written]);
+                return;
+            }
+            // Longer than a line or two: rare enough for a buffer of its own.
+            var longer = new char[word.Length * 4 + 1024];
+            if (TextFormats.TryWrite(longer, NumbersOf(lang), word, out written, arg0, arg1, arg2))
+            {
+                label.SetText(longer.AsSpan(0, written));
                 return;
             }
         }
         catch (FormatException)
         {
-            // Shown as Format shows it: the word as it stands, and the log says so once.
+            if (_reportedMissing.Add(lang + "\n" + key + "\nformat")) Engine.Log.Warning($"word table: the '{lang}' word for '{key}' has placeholders that do not fit: {word}");
         }
-        label.Text = Format(key, arg0, arg1, arg2);
+        label.Text = word;
     }
 
-    /// <summary><see cref="ShowFormat{T0, T1, T2}"/> with the engine's current manager; the key itself in a scene without one.</summary>
-    public static void ShowFormatOf<T0, T1, T2>(Engine engine, Label label, string key, T0 arg0, T1 arg1, T2 arg2)
+    /// <summary><see cref="ShowFormat"/> with the engine's current manager; the key itself in a scene without one.</summary>
+    public static void ShowFormatOf(Engine engine, Label label, string key, TextArg arg0 = default, TextArg arg1 = default, TextArg arg2 = default)
     {
         if (instance(engine) is { } manager) manager.ShowFormat(label, key, arg0, arg1, arg2);
         else label.Text = key;

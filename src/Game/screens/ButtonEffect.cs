@@ -15,15 +15,13 @@ public sealed class ButtonEffect : Component
     public UiRect? r_tform;
     public UiButton? button;
 
-    // Made with the scene: a button of a panel that opens mid-run starts then, and a delegate made there would
-    // be garbage in that frame.
-    private readonly Action _onPointerDown;
-    private readonly Action _onPointerUp;
+    // Made with the scene, not when a hidden panel's button first starts.
+    private readonly Action _down, _up;
 
     public ButtonEffect()
     {
-        _onPointerDown = onPointerDown;
-        _onPointerUp = onPointerUp;
+        _down = onPointerDown;
+        _up = onPointerUp;
     }
 
     protected override void Start()
@@ -31,8 +29,8 @@ public sealed class ButtonEffect : Component
         r_tform = GetComponentInChildren<Label>(includeInactive: true)?.GetComponent<UiRect>() ?? FirstChildRect();
         button = GetComponent<UiButton>();
         if (button == null) return;
-        button.OnPointerDown.AddListener(_onPointerDown);
-        button.OnPointerUp.AddListener(_onPointerUp);
+        button.OnPointerDown.AddListener(_down);
+        button.OnPointerUp.AddListener(_up);
     }
 
     private UiRect? FirstChildRect() => Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<UiRect>() : null;

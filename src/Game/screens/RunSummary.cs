@@ -106,7 +106,7 @@ public sealed class RunSummary : Component
     {
         if (label == null) return;
         Span<char> text = stackalloc char[64];
-        if (text.TryWrite(CultureInfo.InvariantCulture, TextFormats.Of(format), out int written, value)) label.SetText(text[..written]);
+        if (TextFormats.TryWrite(text, CultureInfo.InvariantCulture, format, out int written, value)) label.SetText(text[..written]);
         else label.Text = string.Format(CultureInfo.InvariantCulture, format, value);
     }
 }

@@ -125,7 +125,7 @@ public sealed class EventCall
 public sealed class GameEvent
 {
     private readonly List<EventCall> _persistent = new();
-    // Room for a listener or two from the start: a panel's buttons subscribe when it first opens, mid-run.
+    // Room for a couple of listeners from the start: a hidden panel's components add theirs when it first opens.
     private readonly List<Action> _listeners = new(2);
 
     public IReadOnlyList<EventCall> Persistent => _persistent;

@@ -175,7 +175,7 @@ public class FrameGarbageTests
         protected internal override void Update()
         {
             Span<char> text = stackalloc char[32];
-            text.TryWrite(null, TextFormats.Of("frame {0}"), out int written, (int)Engine.Time.FrameCount);
+            TextFormats.TryWrite(text, null, "frame {0}", out int written, Engine.Time.FrameCount);
             Label!.SetText(text[..written]);
         }
     }
