@@ -125,7 +125,8 @@ public sealed class EventCall
 public sealed class GameEvent
 {
     private readonly List<EventCall> _persistent = new();
-    private readonly List<Action> _listeners = new();
+    // Room for a couple of listeners from the start: a hidden panel's components add theirs when it first opens.
+    private readonly List<Action> _listeners = new(2);
 
     public IReadOnlyList<EventCall> Persistent => _persistent;
     public int ListenerCount => _listeners.Count;

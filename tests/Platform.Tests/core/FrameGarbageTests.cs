@@ -6,7 +6,8 @@ namespace RagdollGauntlet.Platform.Tests;
 
 /// <summary>
 /// Frames that allocate nothing once everything in them has been seen: pooled sequences started again and again,
-/// and an animation with text, scale and event calls on an object that a build made hidden and a later frame shows.
+/// an animation with text, scale and event calls on an object that a build made hidden and a later frame shows,
+/// and a label that shows a new number every frame.
 /// </summary>
 public class FrameGarbageTests
 {
@@ -164,5 +165,34 @@ public class FrameGarbageTests
         Assert.Equal(3 * (3 + 2) + 3, countdown.Sum);
         Assert.Equal(3, countdown.Ends);
         Assert.Equal("3", panel.GetComponent<Label>()!.Text);
+    }
+
+    /// <summary>Shows the frame count on its label, written with a format into the label's buffer.</summary>
+    private sealed class FrameCounter : Component
+    {
+        public Label? Label;
+
+        protected internal override void Update()
+        {
+            Span<char> text = stackalloc char[32];
+            TextFormats.TryWrite(text, null, "frame {0}", out int written, Engine.Time.FrameCount);
+            Label!.SetText(text[..written]);
+        }
+    }
+
+    [Fact]
+    public void ALabelGivenANewNumberEveryFrameAllocatesNothingAndReadsBackTheLastOne()
+    {
+        var host = new HeadlessHost(new Engine { RethrowHookExceptions = true });
+        var go = new GameObject(host.Engine, "counter");
+        var counter = go.AddComponent<FrameCounter>();
+        counter.Label = go.AddComponent<Label>();
+        host.Step(WarmUpFrames);
+
+        Assert.Equal(0, BytesOver(host, MeasuredFrames));
+        Assert.Equal($"frame {host.Engine.Time.FrameCount}", counter.Label.Text);
+        Assert.Equal(counter.Label.Text, counter.Label.Chars.ToString());
+        counter.Label.Text = "set as a string";
+        Assert.Equal("set as a string", counter.Label.Chars.ToString());
     }
 }
