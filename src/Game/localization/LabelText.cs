@@ -50,24 +50,30 @@ internal sealed class LabelText
     }
 
     /// <summary>Appends the word for <paramref name="key"/> with its placeholders filled; see <see cref="LocalizationManager.Format"/>.</summary>
-    public LabelText AppendWord(Engine engine, string key, TextArg arg0 = default, TextArg arg1 = default)
+    public LabelText AppendWord(Engine engine, string key, TextArg arg0, TextArg arg1 = default, TextArg arg2 = default)
     {
         var manager = LocalizationManager.instance(engine);
         if (manager == null) return Append(key);
-        var word = manager.GetWord(key);
-        var numbers = LocalizationManager.NumbersOf(manager.GetLang());
+        int start = _length;
         try
         {
-            int written;
-            while (!TextFormats.TryWrite(_chars.AsSpan(_length), numbers, word, out written, arg0, arg1)) Array.Resize(ref _chars, 2 * _chars.Length);
-            _length += written;
-            return this;
+            return AppendFormat(LocalizationManager.NumbersOf(manager.GetLang()), manager.GetWord(key), arg0, arg1, arg2);
         }
         catch (FormatException)
         {
-            // Placeholders that do not fit: shown as Format shows them, the word as it stands, and the log says so once.
+            // A word whose placeholders do not fit goes the manager's way: shown as it stands, and the log says so once.
+            _length = start;
             return Append(manager.Format(key));
         }
+    }
+
+    /// <summary>Appends <paramref name="format"/> with its placeholders filled (see <see cref="TextFormats.TryWrite"/>).</summary>
+    public LabelText AppendFormat(IFormatProvider? provider, string format, TextArg arg0, TextArg arg1 = default, TextArg arg2 = default)
+    {
+        int written;
+        while (!TextFormats.TryWrite(_chars.AsSpan(_length), provider, format, out written, arg0, arg1, arg2)) Array.Resize(ref _chars, 2 * _chars.Length);
+        _length += written;
+        return this;
     }
 
     private void Reserve(int more)
