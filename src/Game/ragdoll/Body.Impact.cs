@@ -120,7 +120,6 @@ public sealed partial class Body
     // The segment's own flush, started over for each impact: an impact starts no new routine.
     private readonly Flush _flush;
 
-    public Body() => _flush = new Flush(this);
 
     /// <summary>
     /// The flush step by step: fourteen tint steps toward the hurt tint, fourteen back to the segment's own,
