@@ -19,8 +19,10 @@ internal sealed class BareWorld
     private readonly List<(Body Source, Body Copy)> _bodies = new();
     private readonly Dictionary<Body, Body> _copies = new();
     private readonly List<(Body Body, AVector2 Force, AVector2 RelativeForce, float Torque)> _forces = new();
-    /// <summary>Bodies that the game makes bullets while they are fast, with the speed that makes them so.</summary>
-    private readonly List<(Body Body, float Reach)> _fastWhenMoving = new();
+    /// <summary>Bodies that the game makes bullets while fast near something, with their thickness and impact setting.</summary>
+    private readonly List<(Body Body, float Thickness, bool PreciseImpacts)> _fastWhenMoving = new();
+    private readonly TunnellingCheck _tunnelling;
+    private readonly float _reach;
     private static readonly FieldInfo SleepTime = typeof(Body).GetField("_sleepTime", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new MissingFieldException(nameof(Body), "_sleepTime");
 
@@ -36,6 +38,8 @@ internal sealed class BareWorld
         // Set before any body is added: adding a body already looks for its pairs.
         World.ContactManager.ContactFilter = ShouldCollide;
         World.ContactManager.PreSolve = KeepTriggersFromPushing;
+        _tunnelling = new TunnellingCheck(World, f => f.Tag is FixtureLabel label ? label.CrossingThickness : 0);
+        _reach = physics.ContinuousCollisionReach;
         for (int a = 0; a < 32; a++)
         {
             for (int b = 0; b < 32; b++)
@@ -76,11 +80,13 @@ internal sealed class BareWorld
     }
 
     /// <summary>What the game's filter decides, from the layer and collider id each fixture copy carries.</summary>
-    private sealed class FixtureLabel(int layer, int id, bool trigger)
+    private sealed class FixtureLabel(int layer, int id, bool trigger, float crossingThickness)
     {
         public readonly int Layer = layer;
         public readonly int Id = id;
         public readonly bool Trigger = trigger;
+        /// <summary>As the game's: a trigger pushes nothing, so nothing passes through it.</summary>
+        public readonly float CrossingThickness = trigger ? float.PositiveInfinity : crossingThickness;
     }
 
     // As in the game, a trigger's contact is switched off before the solver sees it.
@@ -105,7 +111,7 @@ internal sealed class BareWorld
         body.AngularDamping = source.AngularDamping;
         body.IsBullet = source.IsBullet;
         if (source.Tag is Rigidbody2D { IsBullet: false, ContinuousCollision: true } rb && float.IsFinite(rb.Thickness))
-            _fastWhenMoving.Add((body, physics.ContinuousCollisionReach * rb.Thickness));
+            _fastWhenMoving.Add((body, rb.Thickness, rb.PreciseImpacts));
         body.IgnoreCCD = source.IgnoreCCD;
         body.SleepingAllowed = source.SleepingAllowed;
         body.FixedRotation = source.FixedRotation;
@@ -119,7 +125,7 @@ internal sealed class BareWorld
             copy.CollisionCategories = f.CollisionCategories;
             copy.CollidesWith = f.CollidesWith;
             copy.CollisionGroup = f.CollisionGroup;
-            if (f.Tag is Collider2D col) copy.Tag = new FixtureLabel(col.Layer, col.PhysicsId, col.IsTrigger);
+            if (f.Tag is Collider2D col) copy.Tag = new FixtureLabel(col.Layer, col.PhysicsId, col.IsTrigger, col.CrossingThickness);
         }
         if (source.BodyType == BodyType.Dynamic)
         {
@@ -188,7 +194,7 @@ internal sealed class BareWorld
 
     /// <summary>
     /// Steps the copy once per recorded step length; returns the seconds it took. Before each step a body that
-    /// will move more than the world's reach times its thickness is a bullet, as in the game: both sides collide continuously alike.
+    /// is fast against a shape within its reach is a bullet, as in the game: both sides collide continuously alike.
     /// </summary>
     public double Step(IReadOnlyList<float> stepLengths)
     {
@@ -196,11 +202,11 @@ internal sealed class BareWorld
         for (int i = 0; i < stepLengths.Count; i++)
         {
             float dt = stepLengths[i];
-            foreach (var (body, reach) in _fastWhenMoving)
+            foreach (var (body, thickness, preciseImpacts) in _fastWhenMoving)
             {
                 var v = body.LinearVelocity;
-                float limit = reach / dt;
-                bool fast = v.X * v.X + v.Y * v.Y > limit * limit;
+                float limit = _reach * thickness / dt;
+                bool fast = v.X * v.X + v.Y * v.Y > limit * limit && _tunnelling.NeedsContinuousCollision(body, thickness, _reach, dt, preciseImpacts);
                 if (body.IsBullet != fast) body.IsBullet = fast;
             }
             foreach (var (body, force, relative, torque) in _forces)

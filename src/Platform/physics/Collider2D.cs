@@ -25,6 +25,8 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? Host;
     internal int Layer;
     internal readonly ColliderGeometry Geometry = new();
+    /// <summary>The geometry's <see cref="ColliderGeometry.CrossingThickness"/>, set when the fixture is built.</summary>
+    internal float CrossingThickness;
     internal List<Collider2D>? IgnorePartners;
     internal Action<GameObject>? LayerChangedHandler;
     internal HookListenerCache HookListeners;
