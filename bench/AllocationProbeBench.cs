@@ -5,7 +5,8 @@ namespace RagdollGauntlet.Bench;
 /// <summary>
 /// Where a level's frames allocate: runs the level as the game bench does (one run to show every effect, then
 /// one measured), with the engine reporting the bytes of each hook call and each part of the frame, and prints
-/// the largest per frame. The physics steps' part includes the Aether step and the contact hooks.
+/// the largest per frame. A hook's bytes include those of the hooks and events it set off; the physics steps'
+/// part includes the Aether step and the contact hooks.
 /// </summary>
 internal static class AllocationProbeBench
 {
@@ -47,7 +48,12 @@ internal static class AllocationProbeBench
         Console.WriteLine($"level {level} {session.LevelName}: {frames} frames, frame bytes {(double)measured.FrameBytes / Math.Max(1, measured.Frames):F1}");
         foreach (var (key, total) in bytes.OrderByDescending(e => e.Value).Take(40))
         {
-            string who = key.Who is Component c ? $"{c.GetType().Name} on {c.GameObject.Name}" : "engine";
+            string who = key.Who switch
+            {
+                Component c => $"{c.GetType().Name} on {c.GameObject.Name}",
+                EventCall call => $"{call} on {call.Target.Name}",
+                _ => "engine",
+            };
             Console.WriteLine(GameBench.Invariant($"  {(double)total / Math.Max(1, frames),9:F1} B/frame  {who}: {key.What}"));
         }
     }

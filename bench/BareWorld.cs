@@ -23,6 +23,10 @@ internal sealed class BareWorld
     private readonly List<(Body Body, float Thickness, bool PreciseImpacts)> _fastWhenMoving = new();
     private readonly TunnellingCheck _tunnelling;
     private readonly float _reach;
+    private static readonly FieldInfo PendingForce = typeof(Body).GetField("_force", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingFieldException(nameof(Body), "_force");
+    private static readonly FieldInfo PendingTorque = typeof(Body).GetField("_torque", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new MissingFieldException(nameof(Body), "_torque");
     private static readonly FieldInfo SleepTime = typeof(Body).GetField("_sleepTime", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new MissingFieldException(nameof(Body), "_sleepTime");
 
@@ -136,6 +140,9 @@ internal sealed class BareWorld
         body.AngularVelocity = source.AngularVelocity;
         body.Enabled = source.Enabled;
         body.Awake = source.Awake;
+        // Forces added since the game's last step (a launch) act in the copy's next step too.
+        PendingForce.SetValue(body, PendingForce.GetValue(source));
+        PendingTorque.SetValue(body, PendingTorque.GetValue(source));
         return body;
     }
 

@@ -21,6 +21,15 @@ internal static class GameBench
     public const double RatioLimit = 1.05;
     public const double PlatformBytesLimit = 1024;
 
+    /// <summary>One case measured <paramref name="runs"/> times over, to profile it or to compare changes on it.</summary>
+    public static int RunOne(int level, int player, int runs)
+    {
+        var session = new GameSession();
+        session.WarmUp();
+        for (int i = 0; i < runs; i++) Measure(session, level, player);
+        return 0;
+    }
+
     public static int Run(bool recordReplay, float? reach = null)
     {
         var session = new GameSession(reach) { RecordReplay = recordReplay };

@@ -42,18 +42,27 @@ internal sealed class GameSession
     public string PlayerName => Settings().Player?.Name ?? "?";
 
     /// <summary>
-    /// Runs the first level a few times and pauses: the first runs of a process compile the game's code, and the
-    /// background compiler finishes its optimised versions during the pause, before anything is measured.
+    /// Runs every level, then the first level a few times, pausing in between: the runtime compiles a method
+    /// better only after it has been called a while and the process has paused compiling new code for a moment,
+    /// in two tiers (one that measures, one that uses the measurements). Without the pauses the first cases
+    /// are measured on code that is not yet optimised.
     /// </summary>
     public void WarmUp()
     {
-        for (int run = 0; run < 3; run++)
+        for (int level = 0; level < LevelCount; level++) WarmUpRun(level);
+        for (int pass = 0; pass < 3; pass++)
         {
-            Launch(0, 0);
-            var comparison = new SteppingComparison(Engine);
-            for (int round = 0; round < 6; round++) comparison.Round();
+            Thread.Sleep(500);
+            WarmUpRun(0);
         }
         Thread.Sleep(1500);
+    }
+
+    private void WarmUpRun(int level)
+    {
+        Launch(level, 0);
+        var comparison = new SteppingComparison(Engine);
+        for (int round = 0; round < 6; round++) comparison.Round();
     }
 
     /// <summary>Loads the level with the player and launches it; <paramref name="beforeLaunch"/> may add to the scene first.</summary>

@@ -4,7 +4,7 @@ namespace RagdollGauntlet.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: bench physics | game [--no-replay | --reach R] | game-figures [LEVEL] | game-allocs [LEVEL] | physics-census LEVEL [--sleep-at STEP] | tunnelling | first-step | first-step-cold | replay-recording | ride-sweep [--levels L,..] [--players P,..] [--max S] [--trace]";
+    private const string Usage = "usage: bench physics | game [--no-replay | --reach R] | game-case LEVEL PLAYER [RUNS] | game-figures [LEVEL] | game-allocs [LEVEL] | physics-census LEVEL [--sleep-at STEP] | tunnelling | first-step | first-step-cold | replay-recording | ride-sweep [--levels L,..] [--players P,..] [--max S] [--trace]";
 
     public static int Main(string[] args)
     {
@@ -15,6 +15,8 @@ public static class Program
             case ["game", "--no-replay"]: return GameBench.Run(recordReplay: false);
             case ["game", "--reach", var r] when float.TryParse(r, CultureInfo.InvariantCulture, out float reach) && reach > 0:
                 return GameBench.Run(recordReplay: true, reach);
+            case ["game-case", var l, var p, .. var rest] when int.TryParse(l, out int level) && level >= 0 && int.TryParse(p, out int player) && player >= 0:
+                return GameBench.RunOne(level, player, rest is [var count] && int.TryParse(count, out int runs) && runs > 0 ? runs : 1);
             case ["game-allocs"]: return AllocationProbeBench.Run(null);
             case ["game-allocs", var only] when int.TryParse(only, out int l) && l >= 0: return AllocationProbeBench.Run(l);
             case ["game-figures"]: return FiguresBench.Run(null);

@@ -27,9 +27,10 @@ public sealed class ItemsTnt : Component
     private bool _on;
     private GameController? _gCon;
     private EffectManager? _eManager;
-    // Each crate's own: a blast sets off its neighbours' blasts while it walks what it found.
-    private readonly List<Collider2D> _found = new();
-    private readonly List<PlayerForce> _figures = new();
+    // Each crate's own: a blast sets off its neighbours' blasts while it walks what it found. Sized at load for
+    // a crowded blast, so that growing them is no garbage in the frame of the blast.
+    private readonly List<Collider2D> _found = new(256);
+    private readonly List<PlayerForce> _figures = new(8);
 #pragma warning disable CS0169 // part of the crate's layout; no rule reads it
     private CircleCollider2D? _circle;
 #pragma warning restore CS0169
@@ -38,6 +39,14 @@ public sealed class ItemsTnt : Component
     public bool Spent => _on;
 
     protected override void Start()
+    {
+        FindParts();
+        // Every crate blows once: its sparks are built with the level, not in the frame of its blast.
+        var sparks = _eManager?._hitParticleVechicle;
+        if (sparks != null) Engine.Pool.Prewarm(sparks, Engine.Pool.BuiltCount(sparks) + 1);
+    }
+
+    private void FindParts()
     {
         _body = GetComponent<Rigidbody2D>();
         _sprite = GetComponent<SpriteRenderer>();
@@ -61,7 +70,7 @@ public sealed class ItemsTnt : Component
     {
         if (_on) return;
         // Start may not have run yet when a neighbour's blast reaches a crate made in the same frame.
-        if (_gCon == null) Start();
+        if (_gCon == null) FindParts();
         var box = GetComponent<BoxCollider2D>();
         if (box != null) box.Enabled = false;
         if (_sprite != null) _sprite.Enabled = false;

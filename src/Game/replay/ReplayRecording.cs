@@ -13,7 +13,8 @@ namespace RagdollGauntlet.Game;
 /// level of the hierarchy), and a copy of the hierarchy built from them gives the world poses bit for bit. Stored
 /// as changes against the step before, in chunks of <see cref="StepsPerChunk"/> steps that each open with a full
 /// picture, so a seek reads at most one chunk. The buffer is bounded: past <see cref="MaxBytes"/> the oldest
-/// chunks are dropped, so the end of a run, where the crash is, always stays.
+/// chunks are dropped, so the end of a run, where the crash is, always stays. A reset reserves the pages, chunks
+/// and tables the bound and a busy level need, so recording allocates nothing while the run goes on.
 /// </summary>
 public sealed class ReplayRecording
 {
@@ -27,42 +28,25 @@ public sealed class ReplayRecording
     private const byte AllOfSprite = TintChanged | ImageChanged | OrderChanged | Shown;
     private const int LargestEntry = 3 + 12 + 8 + 2;
 
-    // Chunks and their buffers are pooled across recordings: a run after the first allocates nothing for them.
-    private static readonly ChunkBuffers Buffers = new();
-    private static readonly ConcurrentBag<Chunk> FreeChunks = new();
-    private const int FirstBufferBytes = 16 << 10;
-
-    /// <summary>
-    /// Buffers by exact power-of-two size. (The framework's pools hand out a larger buffer when a size runs out,
-    /// so a chunk that then grows finds its next size gone and allocates, run after run.)
-    /// </summary>
-    private sealed class ChunkBuffers
-    {
-        private readonly ConcurrentBag<byte[]>[] _bySize = Enumerable.Range(0, 32).Select(_ => new ConcurrentBag<byte[]>()).ToArray();
-
-        public byte[] Rent(int size)
-        {
-            int bytes = (int)BitOperations.RoundUpToPowerOf2((uint)size);
-            return _bySize[BitOperations.Log2((uint)bytes)].TryTake(out var buffer) ? buffer : new byte[bytes];
-        }
-
-        public void Return(byte[] buffer)
-        {
-            if (buffer.Length > 0 && BitOperations.IsPow2(buffer.Length)) _bySize[BitOperations.Log2((uint)buffer.Length)].Add(buffer);
-        }
-    }
+    // Room reserved for the records of a busy level; past it the tables grow.
+    private const int ReservedRecords = 2048;
+    private const int ReservedLines = 16;
 
     private sealed class Chunk
     {
         public long FirstStep;
-        public byte[] Data = [];
+        public int FirstPage = -1;
+        public int LastPage = -1;
+        public int Pages;
+        /// <summary>The bytes written, over all its pages (an entry never spans two).</summary>
         public int Length;
         public readonly int[] StepEnds = new int[StepsPerChunk];
         public readonly CameraPose[] Cameras = new CameraPose[StepsPerChunk];
         public readonly float[] Seconds = new float[StepsPerChunk];
         public int Steps;
 
-        public long Bytes => Data.Length + StepsPerChunk * (4 + 12 + 4);
+        public long Bytes => (long)Pages * ReplayPages.PageSize + FixedBytes;
+        public const int FixedBytes = StepsPerChunk * (4 + 12 + 4);
     }
 
     private struct TransformRecord
@@ -85,13 +69,13 @@ public sealed class ReplayRecording
         public int Seen;
     }
 
-    private sealed class LineRecord(LineRenderer line)
+    private sealed class LineRecord
     {
-        public readonly LineRenderer Line = line;
+        public LineRenderer? Line;
         public bool Visible;
         public int Seen;
         public int Chunk;
-        public Vector2[] Points = [];
+        public readonly Vector2[] Points = new Vector2[byte.MaxValue];
         public int PointCount;
         public Color Color;
         public float Width;
@@ -99,20 +83,25 @@ public sealed class ReplayRecording
         public bool Loop;
     }
 
+    // Line records in use are the first _lineCount; the rest wait for reuse.
     private readonly List<LineRecord> _lines = new();
+    private int _lineCount;
     private readonly Dictionary<LineRenderer, int> _lineOf = new();
+    private readonly ReplayPages _pages = new();
     private readonly List<Chunk> _chunks = new();
+    private readonly Stack<Chunk> _spareChunks = new();
+    private int _chunksMade;
     private readonly List<WorldRenderer> _renderers = new();
     private readonly Dictionary<WorldRenderer, int> _slotOf = new();
     private readonly Dictionary<Transform, int> _transformOf = new();
     private readonly List<Sprite?> _sprites = new() { null };
     private readonly Dictionary<Sprite, int> _spriteIndex = new();
-    private TransformRecord[] _transforms = new TransformRecord[64];
+    private TransformRecord[] _transforms = [];
     private int _transformCount;
-    private SpriteRecord[] _slots = new SpriteRecord[64];
+    private SpriteRecord[] _slots = [];
     // The slot of the renderer at each place of the render list last time; the list's order rarely changes.
-    private WorldRenderer?[] _atIndex = new WorldRenderer?[64];
-    private int[] _slotAtIndex = new int[64];
+    private WorldRenderer?[] _atIndex = [];
+    private int[] _slotAtIndex = [];
     // The slots seen by the last capture and by this one: only those can have gone.
     private List<int> _shownBefore = new();
     private List<int> _shownNow = new();
@@ -122,7 +111,7 @@ public sealed class ReplayRecording
     private long _bytes;
     private int _stepCount;
 
-    public ReplayRecording(long maxBytes = 32L << 20) => MaxBytes = maxBytes;
+    public ReplayRecording(long maxBytes = 32L << 20) => Reset(maxBytes);
 
     public long MaxBytes { get; private set; }
 
@@ -144,15 +133,20 @@ public sealed class ReplayRecording
         Spare.Add(this);
     }
 
-    /// <summary>Empties the recording, keeping the room its tables have grown to, and sets a new bound.</summary>
+    /// <summary>
+    /// Empties the recording, keeping the room its tables have grown to, and sets a new bound, reserving what
+    /// recording up to it takes.
+    /// </summary>
     public void Reset(long maxBytes)
     {
         Release();
         MaxBytes = maxBytes;
+        Reserve();
         _droppedBytes = 0;
         _capture = 0;
         _chunkNumber = 0;
-        _lines.Clear();
+        for (int i = 0; i < _lineCount; i++) _lines[i].Line = null;
+        _lineCount = 0;
         _lineOf.Clear();
         _renderers.Clear();
         _slotOf.Clear();
@@ -168,6 +162,31 @@ public sealed class ReplayRecording
         _shownNow.Clear();
     }
 
+    // Every chunk holds a page at least, and a capture overshoots the bound by less than a block of pages.
+    private void Reserve()
+    {
+        int pages = (int)Math.Min(MaxBytes / ReplayPages.PageSize + 64, 1 << 20);
+        _pages.Reserve(pages);
+        _chunks.Capacity = Math.Max(_chunks.Capacity, pages);
+        for (; _chunksMade < pages; _chunksMade++) _spareChunks.Push(new Chunk());
+        if (_transforms.Length < ReservedRecords)
+        {
+            Array.Resize(ref _transforms, ReservedRecords);
+            Array.Resize(ref _slots, ReservedRecords);
+            Array.Resize(ref _atIndex, ReservedRecords);
+            Array.Resize(ref _slotAtIndex, ReservedRecords);
+        }
+        _transformOf.EnsureCapacity(ReservedRecords);
+        _slotOf.EnsureCapacity(ReservedRecords);
+        _renderers.Capacity = Math.Max(_renderers.Capacity, ReservedRecords);
+        _sprites.Capacity = Math.Max(_sprites.Capacity, ReservedRecords);
+        _spriteIndex.EnsureCapacity(ReservedRecords);
+        _shownBefore.Capacity = Math.Max(_shownBefore.Capacity, ReservedRecords);
+        _shownNow.Capacity = Math.Max(_shownNow.Capacity, ReservedRecords);
+        _lineOf.EnsureCapacity(ReservedLines);
+        while (_lines.Count < ReservedLines) _lines.Add(new LineRecord());
+    }
+
     /// <summary>The first step still held (earlier ones were dropped to keep within the bound).</summary>
     public long FirstStep => _chunks.Count == 0 ? 0 : _chunks[0].FirstStep;
 
@@ -178,7 +197,7 @@ public sealed class ReplayRecording
 
     public int SlotCount => _renderers.Count;
     public int TransformCount => _transformCount;
-    public int LineCount => _lines.Count;
+    public int LineCount => _lineCount;
 
     /// <summary>The bytes the recording holds now.</summary>
     public long Bytes => _bytes;
@@ -256,7 +275,7 @@ public sealed class ReplayRecording
         }
         (_shownBefore, _shownNow) = (_shownNow, _shownBefore);
         _shownNow.Clear();
-        for (int id = 0; id < _lines.Count; id++)
+        for (int id = 0; id < _lineCount; id++)
         {
             var record = _lines[id];
             if (!record.Visible || record.Seen == _capture) continue;
@@ -343,8 +362,11 @@ public sealed class ReplayRecording
     {
         if (!_lineOf.TryGetValue(line, out int id))
         {
-            id = _lines.Count;
-            _lines.Add(new LineRecord(line));
+            id = _lineCount++;
+            if (id == _lines.Count) _lines.Add(new LineRecord());
+            var fresh = _lines[id];
+            fresh.Line = line;
+            (fresh.Visible, fresh.Seen, fresh.Chunk, fresh.PointCount) = (false, 0, 0, 0);
             _lineOf[line] = id;
         }
         var record = _lines[id];
@@ -352,7 +374,6 @@ public sealed class ReplayRecording
         int count = Math.Min(line.PositionCount, byte.MaxValue);
         bool changed = full || !record.Visible || record.Chunk != _chunkNumber || count != record.PointCount
             || line.Color != record.Color || line.Width != record.Width || line.SortingOrder != record.SortingOrder || line.Loop != record.Loop;
-        if (record.Points.Length < count) record.Points = new Vector2[count];
         for (int i = 0; i < count; i++)
         {
             var p = line.WorldPoint(i);
@@ -363,8 +384,7 @@ public sealed class ReplayRecording
         (record.Visible, record.Chunk, record.PointCount) = (true, _chunkNumber, count);
         (record.Color, record.Width, record.SortingOrder, record.Loop) = (line.Color, line.Width, line.SortingOrder, line.Loop);
         int size = 1 + count * 8 + 4 + 4 + 4 + 1;
-        if (chunk.Data.Length - chunk.Length < 3 + size) Resize(chunk, Math.Max(chunk.Data.Length * 2, chunk.Length + 3 + size));
-        var span = Begin(chunk, LineEntry | Shown, id);
+        var span = Begin(chunk, LineEntry | Shown, id, size);
         span[0] = (byte)count;
         int n = 1;
         for (int i = 0; i < count; i++, n += 8)
@@ -376,7 +396,7 @@ public sealed class ReplayRecording
         BinaryPrimitives.WriteSingleLittleEndian(span[(n + 4)..], line.Width);
         BinaryPrimitives.WriteInt32LittleEndian(span[(n + 8)..], line.SortingOrder);
         span[n + 12] = (byte)(line.Loop ? 1 : 0);
-        chunk.Length += size;
+        Wrote(chunk, size);
     }
 
     private int SlotFor(SpriteRenderer r)
@@ -438,42 +458,48 @@ public sealed class ReplayRecording
         _stepCount = 0;
     }
 
-    private static Chunk RentChunk(long firstStep)
+    private Chunk RentChunk(long firstStep)
     {
-        if (!FreeChunks.TryTake(out var chunk)) chunk = new Chunk();
+        var chunk = _spareChunks.Count > 0 ? _spareChunks.Pop() : new Chunk();
         chunk.FirstStep = firstStep;
-        chunk.Data = Buffers.Rent(FirstBufferBytes);
+        chunk.FirstPage = chunk.LastPage = _pages.Take();
+        chunk.Pages = 1;
         chunk.Length = 0;
         chunk.Steps = 0;
         return chunk;
     }
 
-    private static void ReturnChunk(Chunk chunk)
+    private void ReturnChunk(Chunk chunk)
     {
-        Buffers.Return(chunk.Data);
-        chunk.Data = [];
-        FreeChunks.Add(chunk);
+        _pages.GiveChain(chunk.FirstPage);
+        chunk.FirstPage = chunk.LastPage = -1;
+        chunk.Pages = 0;
+        _spareChunks.Push(chunk);
     }
 
-    private void Resize(Chunk chunk, int size)
+    // Writes an entry's head where <paramref name="size"/> more bytes fit in the chunk's last page (or a new one),
+    // and gives the room for the rest.
+    private Span<byte> Begin(Chunk chunk, byte change, int record, int size = LargestEntry - 3)
     {
-        if (size <= chunk.Data.Length) return;
-        _bytes -= chunk.Bytes;
-        var bigger = Buffers.Rent(size);
-        chunk.Data.AsSpan(0, chunk.Length).CopyTo(bigger);
-        Buffers.Return(chunk.Data);
-        chunk.Data = bigger;
-        _bytes += chunk.Bytes;
-    }
-
-    private Span<byte> Begin(Chunk chunk, byte change, int record)
-    {
-        if (chunk.Data.Length - chunk.Length < LargestEntry) Resize(chunk, Math.Max(chunk.Data.Length * 2, 256));
-        var span = chunk.Data.AsSpan(chunk.Length);
+        if (ReplayPages.PageSize - _pages.Used(chunk.LastPage) < 3 + size)
+        {
+            int page = _pages.Take();
+            _pages.Link(chunk.LastPage, page);
+            chunk.LastPage = page;
+            chunk.Pages++;
+            _bytes += ReplayPages.PageSize;
+        }
+        var span = _pages.Bytes(chunk.LastPage)[_pages.Used(chunk.LastPage)..];
         span[0] = change;
         BinaryPrimitives.WriteUInt16LittleEndian(span[1..], (ushort)record);
-        chunk.Length += 3;
+        Wrote(chunk, 3);
         return span[3..];
+    }
+
+    private void Wrote(Chunk chunk, int bytes)
+    {
+        _pages.Used(chunk.LastPage) += bytes;
+        chunk.Length += bytes;
     }
 
     private void WriteTransform(Chunk chunk, int id, byte change, in ReplayFrame.TransformState t)
@@ -498,7 +524,7 @@ public sealed class ReplayRecording
             BinaryPrimitives.WriteUInt16LittleEndian(span[n..], (ushort)(t.Parent + 1));
             n += 2;
         }
-        chunk.Length += n;
+        Wrote(chunk, n);
     }
 
     private void WriteSprite(Chunk chunk, int slot, byte change, in ReplayFrame.SpriteState s)
@@ -526,7 +552,7 @@ public sealed class ReplayRecording
             span[n + 4] = (byte)((s.FlipX ? 1 : 0) | (s.FlipY ? 2 : 0));
             n += 5;
         }
-        chunk.Length += n;
+        Wrote(chunk, n);
     }
 
     /// <summary>The scoring events that fall in the steps held, as markers counted from the first step held.</summary>
@@ -557,8 +583,18 @@ public sealed class ReplayRecording
     public void Read(long step, ReplayFrame frame)
     {
         var (chunk, index) = Locate(step);
-        frame.Reset(_transformCount, _renderers.Count, _lines.Count);
-        var data = chunk.Data.AsSpan(0, chunk.StepEnds[index]);
+        frame.Reset(_transformCount, _renderers.Count, _lineCount);
+        int left = chunk.StepEnds[index];
+        for (int page = chunk.FirstPage; left > 0; page = _pages.Next(page))
+        {
+            int bytes = Math.Min(left, _pages.Used(page));
+            ReadEntries(_pages.Bytes(page)[..bytes], frame);
+            left -= bytes;
+        }
+    }
+
+    private static void ReadEntries(ReadOnlySpan<byte> data, ReplayFrame frame)
+    {
         int at = 0;
         while (at < data.Length)
         {

@@ -14,13 +14,13 @@ public sealed class EffectManager : Component
     /// <summary>The lightning flash, copied into every figure before its first frame.</summary>
     public ObjectTemplate? hitLightning;
 
-    /// <summary>Sparks and debris built ahead, so that a crash builds none of its own.</summary>
+    /// <summary>Sparks and debris built ahead for crashes, so that a crash builds none of its own (crates add their blasts' sparks).</summary>
     private const int SparksBuiltAhead = 16;
     private const int DebrisBuiltAhead = 8;
 
     protected override void Start()
     {
-        if (_hitParticleVechicle != null) Engine.Pool.Prewarm(_hitParticleVechicle, SparksBuiltAhead);
-        if (_hitGarbage != null) Engine.Pool.Prewarm(_hitGarbage, DebrisBuiltAhead);
+        if (_hitParticleVechicle != null) Engine.Pool.Prewarm(_hitParticleVechicle, Engine.Pool.BuiltCount(_hitParticleVechicle) + SparksBuiltAhead);
+        if (_hitGarbage != null) Engine.Pool.Prewarm(_hitGarbage, Engine.Pool.BuiltCount(_hitGarbage) + DebrisBuiltAhead);
     }
 }

@@ -86,13 +86,6 @@ public sealed class GameController : Component
     private List<GameObject> _props = new();
 
     private bool _inGameScene;
-    private readonly NumberText _coinText = new();
-    private readonly NumberText _scoreText = new();
-    private readonly NumberText _ushibyText = new();
-    private readonly NumberText _perelomyText = new();
-    private readonly NumberText _flyText = new();
-    private readonly NumberText _kuvirokText = new();
-    private readonly NumberText _endTotalText = new();
 
     /// <summary>The camera of the scene's "MainCamera" object, found at start-up.</summary>
     public Camera? SceneCamera => _cam;
@@ -159,11 +152,11 @@ public sealed class GameController : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (_inGameScene && Cointxt != null) Cointxt.Text = _coinText.Of(Engine.Store.GetInt(SaveKeys.TotalScore, 0));
+        if (_inGameScene) NumberText.Show(Cointxt, Engine.Store.GetInt(SaveKeys.TotalScore, 0));
 
         _timer01 += dt;
         score = scoreUshiby + scorePerelomy + scoreFly + scoreKuvirok;
-        if (playing && _txtScore != null) _txtScore.Text = _scoreText.Of(score);
+        if (playing) NumberText.Show(_txtScore, score);
 
         ApplyTimeControl();
 
@@ -210,23 +203,18 @@ public sealed class GameController : Component
     {
         if (!playing || !(_timer01 > EndCountdownGuardSeconds)) return;
         _endTimer?.SetActive(true);
-        SetLabel(_txtUshiby, _ushibyText, scoreUshiby);
-        SetLabel(_txtPerelomy, _perelomyText, scorePerelomy);
+        NumberText.Show(_txtUshiby, scoreUshiby);
+        NumberText.Show(_txtPerelomy, scorePerelomy);
         scoreFly = (int)(secFly * 10);
-        SetLabel(_txtFly, _flyText, scoreFly);
-        SetLabel(_txtKuvirok, _kuvirokText, scoreKuvirok);
-        SetLabel(_txtScoreEnd, _endTotalText, scoreUshiby + scorePerelomy + scoreFly + scoreKuvirok);
+        NumberText.Show(_txtFly, scoreFly);
+        NumberText.Show(_txtKuvirok, scoreKuvirok);
+        NumberText.Show(_txtScoreEnd, scoreUshiby + scorePerelomy + scoreFly + scoreKuvirok);
     }
 
     /// <summary>A body segment in motion: hide the end-of-run countdown while the run goes on.</summary>
     public void TheContinue()
     {
         if (playing) _endTimer?.SetActive(false);
-    }
-
-    private static void SetLabel(Label? label, NumberText text, int value)
-    {
-        if (label != null) label.Text = text.Of(value);
     }
 
     /// <summary>Adds the run's score to the coins and saves the whole balance.</summary>
@@ -284,7 +272,8 @@ public sealed class GameController : Component
     }
 
     private static readonly WaitSeconds SlowMoWait = new(0.25f);
-    private List<AudioSource>? _spareSources = new();
+    // Room for every figure's and vehicle's sources from the start: growing it in a burst is garbage in a frame.
+    private List<AudioSource>? _spareSources = new(128);
 
     /// <summary>Where the run controller's object waits while the props view is open.</summary>
     public static readonly Vector3 PropsViewPlace = new(38, 26, -10);

@@ -81,9 +81,7 @@ public sealed class LevelSettings : Component
             Engine.Log.Warning($"LevelSettings: no template at index {index}");
             return null;
         }
-        var built = Engine.Instantiate(templates[index]!, position);
-        // Its animators, hidden ones too (a crate's blast), are bound now rather than in the frame they first play.
-        foreach (var animator in built.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Prepare();
-        return built;
+        // Its animators, hidden ones too (a crate's blast), are bound as it is built, not in the frame they first play.
+        return Engine.Instantiate(templates[index]!, position);
     }
 }

@@ -1,26 +1,19 @@
 using System.Globalization;
+using RagdollGauntlet.Platform;
 
 namespace RagdollGauntlet.Game;
 
 /// <summary>
-/// The decimal text of an integer, built again only when the number changes, so labels refreshed every frame
-/// or every physics step do not make a new string each time.
+/// Shows the decimal text of an integer on a label without making a string, so that labels refreshed every
+/// frame or every physics step (the score, the end-of-run rows) make no garbage.
 /// </summary>
-internal sealed class NumberText
+internal static class NumberText
 {
-    private readonly string _prefix;
-    private int _value;
-    private string? _text;
-
-    public NumberText(string prefix = "") => _prefix = prefix;
-
-    public string Of(int value)
+    public static void Show(Label? label, int value)
     {
-        if (_text == null || value != _value)
-        {
-            _value = value;
-            _text = _prefix + value.ToString(CultureInfo.InvariantCulture);
-        }
-        return _text;
+        if (label == null) return;
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int n, provider: CultureInfo.InvariantCulture);
+        label.SetText(digits[..n]);
     }
 }

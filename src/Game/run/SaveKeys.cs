@@ -56,7 +56,11 @@ public static class SaveKeys
     public static string CurProps(int slot) => CurPropsPrefix + slot;
 
     /// <summary>The key of the best score of level <paramref name="level"/>.</summary>
-    public static string BestScore(int level) => BestScorePrefix + level;
+    public static string BestScore(int level) =>
+        (uint)level < (uint)BestScoreKeys.Length ? BestScoreKeys[level] ??= BestScorePrefix + level : BestScorePrefix + level;
+
+    // Made once per level: the end-of-run window reads and writes its level's best every run.
+    private static readonly string?[] BestScoreKeys = new string?[64];
 
     /// <summary>An unlock key: a family prefix and an item number.</summary>
     public static string Unlock(string prefix, int item) => prefix + item;

@@ -14,7 +14,7 @@ public sealed class ScoringEvents : Component
     public List<HitKindLook> kinds = new();
 
     // Room for a busy run's events from the start: growing the list mid-run would be garbage in a frame.
-    private readonly List<ScoringEvent> _events = new(256);
+    private readonly List<ScoringEvent> _events = new(1024);
     private static readonly HitKindLook Unknown = new();
 
     public IReadOnlyList<ScoringEvent> Events => _events;
@@ -42,12 +42,22 @@ public sealed class ScoringEvents : Component
         return look.word.Length > 0 ? LocalizationManager.WordOf(Engine, look.word) : kind;
     }
 
-    /// <summary>The <paramref name="count"/> events with the most points, most first; ties keep their order.</summary>
-    public List<ScoringEvent> Biggest(int count)
+    /// <summary>
+    /// Fills <paramref name="into"/> with the <paramref name="count"/> events with the most points, most first;
+    /// ties keep their order. A list with room for them takes them without allocating.
+    /// </summary>
+    public void Biggest(int count, List<ScoringEvent> into)
     {
-        var sorted = new List<ScoringEvent>(_events);
-        // A stable sort: equal points stay in the order they came.
-        var ordered = sorted.Select((e, i) => (e, i)).OrderByDescending(x => x.e.Points).ThenBy(x => x.i).Select(x => x.e);
-        return ordered.Take(count).ToList();
+        into.Clear();
+        if (count <= 0) return;
+        foreach (var e in _events)
+        {
+            // After every one with as many points or more: a later event never passes an equal one.
+            int at = into.Count;
+            while (at > 0 && into[at - 1].Points < e.Points) at--;
+            if (at >= count) continue;
+            if (into.Count == count) into.RemoveAt(count - 1);
+            into.Insert(at, e);
+        }
     }
 }

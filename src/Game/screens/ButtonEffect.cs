@@ -15,13 +15,22 @@ public sealed class ButtonEffect : Component
     public UiRect? r_tform;
     public UiButton? button;
 
+    // Made with the scene, not when a hidden panel's button first starts.
+    private readonly Action _down, _up;
+
+    public ButtonEffect()
+    {
+        _down = onPointerDown;
+        _up = onPointerUp;
+    }
+
     protected override void Start()
     {
         r_tform = GetComponentInChildren<Label>(includeInactive: true)?.GetComponent<UiRect>() ?? FirstChildRect();
         button = GetComponent<UiButton>();
         if (button == null) return;
-        button.OnPointerDown.AddListener(onPointerDown);
-        button.OnPointerUp.AddListener(onPointerUp);
+        button.OnPointerDown.AddListener(_down);
+        button.OnPointerUp.AddListener(_up);
     }
 
     private UiRect? FirstChildRect() => Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<UiRect>() : null;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using RagdollGauntlet.Platform;
 
@@ -41,6 +40,7 @@ public sealed class HitCallouts : Component
     /// <summary>The callouts on screen, oldest first: each is laid out clear of those before it.</summary>
     private readonly List<Shown> _live = new();
     private readonly TextLayout _layout = new();
+    private readonly LabelText _text = new();
     private IGlyphMetrics? _metrics;
 
     private sealed class Shown
@@ -69,6 +69,7 @@ public sealed class HitCallouts : Component
         _events = Engine.FindWithTag(Tags.GameController)?.GetComponent<ScoringEvents>();
         _canvas = GetComponentInParent<Canvas>();
         if (callout == null) return;
+        _live.Capacity = Math.Max(_live.Capacity, poolSize);
         for (int i = 0; i < poolSize; i++)
         {
             var go = Engine.Instantiate(callout, parent: Transform);
@@ -128,7 +129,7 @@ public sealed class HitCallouts : Component
             if (s.Changed)
             {
                 s.Changed = false;
-                s.Label.Text = TextOf(s);
+                WriteText(s);
                 Measure(s);
             }
             float t = s.Age / lifetime;
@@ -230,7 +231,7 @@ public sealed class HitCallouts : Component
             s.Width = s.Rect.SizeDelta.X;
             return;
         }
-        _layout.LayOut(s.Label.Text, _metrics, s.Label.FontSize, float.MaxValue, wrap: false);
+        _layout.LayOut(s.Label.Chars, _metrics, s.Label.FontSize, float.MaxValue, wrap: false);
         s.Width = _layout.Width + 2 * padding;
         s.Rect.SizeDelta = new Vector2(s.Width, s.Height);
     }
@@ -247,22 +248,11 @@ public sealed class HitCallouts : Component
         return oldest;
     }
 
-    // Texts made before, by what they were made from: the same hits score the same points run after run, and a
-    // text made again would be garbage in the frame. Bounded: past it, texts are made afresh each time.
-    private const int KeptTexts = 4096;
-    // Shared by every engine of the process (tests run several at once on their own threads).
-    private static readonly ConcurrentDictionary<(string Word, string CountWord, string Caption, int Points, int Count), string> Texts = new();
-
-    private string TextOf(Shown s)
+    // Written into the label's own characters: a callout's sum changes with every hit it adds.
+    private void WriteText(Shown s)
     {
-        var caption = _events!.CaptionOf(s.Kind);
-        int count = s.Count > 1 ? s.Count : 0;
-        // The words as the language has them: a change of language makes other keys.
-        var key = (LocalizationManager.WordOf(Engine, word), count > 0 ? LocalizationManager.WordOf(Engine, countWord) : "", caption, s.Points, count);
-        if (Texts.TryGetValue(key, out var kept)) return kept;
-        var text = LocalizationManager.FormatOf(Engine, word, s.Points, caption);
-        if (count > 0) text += LocalizationManager.FormatOf(Engine, countWord, count);
-        if (Texts.Count < KeptTexts) Texts.TryAdd(key, text);
-        return text;
+        _text.Clear().AppendWord(Engine, word, s.Points, _events!.CaptionOf(s.Kind));
+        if (s.Count > 1) _text.AppendWord(Engine, countWord, s.Count);
+        _text.ShowOn(s.Label);
     }
 }

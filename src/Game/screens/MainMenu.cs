@@ -15,8 +15,6 @@ public sealed class MainMenu : Component
     public AudioClip? _sfxClick;
     private AudioSource? _audio;
 
-    private readonly NumberText _scoreText = new();
-
     protected override void Start()
     {
         _audio = GetComponent<AudioSource>();
@@ -25,7 +23,7 @@ public sealed class MainMenu : Component
 
     protected override void Update()
     {
-        if (_txtScore != null) _txtScore.Text = _scoreText.Of(totalScore);
+        NumberText.Show(_txtScore, totalScore);
     }
 
     /// <summary>Saves the chosen level, the first player and the first pose, and loads the game scene at once.</summary>

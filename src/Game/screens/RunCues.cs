@@ -58,7 +58,7 @@ public sealed class RunCues : Component
         _lastSecFly = _controller.secFly;
         bool show = _controller.playing && _sinceFlying <= airGrace && _controller.secFly > 0;
         if (_airTag.GameObject.ActiveSelf != show) _airTag.GameObject.SetActive(show);
-        if (show) _airTag.Text = _airText.Of(Engine, airWord, _controller.secFly);
+        if (show) _airText.Show(_airTag, Engine, airWord, _controller.secFly);
     }
 
     private void ShowSlowMotion(float realDt)
@@ -82,14 +82,14 @@ public sealed class RunCues : Component
         }
     }
 
-    /// <summary>The text of a number in tenths, built again only when the tenths or the language change.</summary>
+    /// <summary>A word showing a number in tenths, written again only when the tenths or the language change.</summary>
     private sealed class TenthsText
     {
         private int _tenths = -1;
         private string _lang = "";
-        private string _text = "";
+        private readonly LabelText _text = new();
 
-        public string Of(Engine engine, string wordKey, float value)
+        public void Show(Label label, Engine engine, string wordKey, float value)
         {
             int tenths = (int)(value * 10);
             var lang = LocalizationManager.instance(engine)?.GetLang() ?? "";
@@ -97,9 +97,9 @@ public sealed class RunCues : Component
             {
                 _tenths = tenths;
                 _lang = lang;
-                _text = LocalizationManager.FormatOf(engine, wordKey, tenths / 10.0);
+                _text.Clear().AppendWord(engine, wordKey, tenths / 10.0);
             }
-            return _text;
+            _text.ShowOn(label);
         }
     }
 }

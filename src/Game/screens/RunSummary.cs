@@ -29,6 +29,7 @@ public sealed class RunSummary : Component
     public List<SegmentCaption> segments = new();
 
     private bool _filled;
+    private readonly List<ScoringEvent> _biggest = new(8);
 
     /// <summary>The score this window showed and whether it beat the level's best.</summary>
     public int Score { get; private set; }
@@ -48,17 +49,19 @@ public sealed class RunSummary : Component
     {
         var store = Engine.Store;
         Score = controller.score;
-        if (_earned != null) _earned.Text = Format(earnedFormat, Score);
+        Show(_earned, earnedFormat, Score);
 
         string key = SaveKeys.BestScore(store.GetInt(SaveKeys.CurLevel, 0));
         PreviousBest = store.GetInt(key, 0);
         IsNewBest = Score > PreviousBest;
         if (IsNewBest) store.SetInt(key, Score);
-        if (_best != null) _best.Text = Format(bestFormat, Math.Max(Score, PreviousBest));
+        Show(_best, bestFormat, Math.Max(Score, PreviousBest));
         _newBest?.SetActive(IsNewBest);
 
         var scoring = controller.GetComponent<ScoringEvents>();
-        var biggest = scoring?.Biggest(_hits.Count) ?? new List<ScoringEvent>();
+        var biggest = _biggest;
+        if (scoring != null) scoring.Biggest(_hits.Count, biggest);
+        else biggest.Clear();
         for (int i = 0; i < _hits.Count; i++)
         {
             var row = _hits[i];
@@ -66,7 +69,7 @@ public sealed class RunSummary : Component
             if (i < biggest.Count)
             {
                 var hit = biggest[i];
-                row.Text = LocalizationManager.FormatOf(Engine, hitWord, CaptionOf(hit.Segment), scoring!.CaptionOf(hit.Kind), hit.Points);
+                LocalizationManager.ShowFormatOf(Engine, row, hitWord, CaptionOf(hit.Segment), scoring!.CaptionOf(hit.Kind), hit.Points);
                 row.Color = scoring.LookOf(hit.Kind).color;
                 row.GameObject.SetActive(true);
             }
@@ -85,18 +88,25 @@ public sealed class RunSummary : Component
     /// <summary>The word of a segment or part by its name, or by its name without a trailing number ("Wheel0"); else the name.</summary>
     public string CaptionOf(string segment)
     {
-        var caption = Find(segment) ?? Find(segment.TrimEnd("0123456789".ToCharArray()));
+        var caption = Find(segment) ?? Find(segment.AsSpan().TrimEnd("0123456789"));
         return caption != null ? LocalizationManager.WordOf(Engine, caption.word) : segment;
     }
 
-    private SegmentCaption? Find(string name)
+    private SegmentCaption? Find(ReadOnlySpan<char> name)
     {
         foreach (var s in segments)
         {
-            if (s.name == name) return s;
+            if (name.SequenceEqual(s.name)) return s;
         }
         return null;
     }
 
-    private static string Format(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
+    // Written into the label's own buffer: the window's first showing makes no strings for its numbers.
+    private static void Show(Label? label, string format, int value)
+    {
+        if (label == null) return;
+        Span<char> text = stackalloc char[64];
+        if (TextFormats.TryWrite(text, CultureInfo.InvariantCulture, format, out int written, value)) label.SetText(text[..written]);
+        else label.Text = string.Format(CultureInfo.InvariantCulture, format, value);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using RagdollGauntlet.Platform;
 
 namespace RagdollGauntlet.Game;
@@ -9,15 +8,11 @@ public sealed class ScoreTotal : Component
     private GameController? _gController;
     private int _totalScore;
     private Label? _txt;
-    private string score_space = "";
-#pragma warning disable CS0649 // never set: every text is grouped
-    private int _scoreLenght2;
-#pragma warning restore CS0649
-    private int _scoreLenght1;
+    private readonly LabelText _text = new();
     private bool _shown;
 
     /// <summary>The text last built.</summary>
-    public string Shown => score_space;
+    public string Shown => new(_text.Chars);
 
     protected override void Start()
     {
@@ -33,16 +28,9 @@ public sealed class ScoreTotal : Component
         if (_shown && coins == _totalScore) return;
         _shown = true;
         _totalScore = coins;
-        score_space = _totalScore.ToString(CultureInfo.InvariantCulture);
-        _scoreLenght1 = score_space.Length;
-        if (_scoreLenght1 > _scoreLenght2) score_space = SpaceString(score_space);
-        if (_txt != null) _txt.Text = score_space;
+        _text.Clear().Append(_totalScore, grouped: true).ShowOn(_txt);
     }
 
     /// <summary>Puts a space between groups of three digits, counted from the right.</summary>
-    public string SpaceString(string s)
-    {
-        for (int p = s.Length - 3; p > 0; p -= 3) s = s.Insert(p, " ");
-        return s;
-    }
+    public string SpaceString(string s) => new(new LabelText().AppendGrouped(s).Chars);
 }

@@ -109,14 +109,19 @@ public sealed partial class PlayerForce : Component
         }
     }
 
-    /// <summary>Blood and hit effects built ahead for each figure's template, so a crash builds none of its own.</summary>
+    /// <summary>
+    /// Blood and hit effects each figure adds to its templates' instances built ahead, so a crash builds none of
+    /// its own: the figure the player launches takes the most, a standing bot's tumble fewer.
+    /// </summary>
     private const int EffectsBuiltAhead = 32;
+    private const int BotEffectsBuiltAhead = 8;
 
     protected override void Start()
     {
         hitLightning = Engine.FindObjectOfType<EffectManager>()?.hitLightning;
-        if (_blood != null) Engine.Pool.Prewarm(_blood, EffectsBuiltAhead);
-        if (_hitParticle != null) Engine.Pool.Prewarm(_hitParticle, EffectsBuiltAhead);
+        int ahead = _stickBot ? BotEffectsBuiltAhead : EffectsBuiltAhead;
+        if (_blood != null) Engine.Pool.Prewarm(_blood, Engine.Pool.BuiltCount(_blood) + ahead);
+        if (_hitParticle != null) Engine.Pool.Prewarm(_hitParticle, Engine.Pool.BuiltCount(_hitParticle) + ahead);
         if (!noHero && _pSet != null && _head != null)
         {
             switch (_pSet._skin)

@@ -179,9 +179,10 @@ internal sealed class UiPainter(TextureStore textures, FontStore fonts)
 
     private void DrawLabel(Label label, UiBox box, float canvasHeight)
     {
-        if (label.Color.A <= 0 || string.IsNullOrEmpty(label.Text)) return;
+        var text = label.Chars;
+        if (label.Color.A <= 0 || text.IsEmpty) return;
         var font = fonts.Get(label.Font ?? DefaultFont);
-        DrawText(font, label.Text, label.FontSize, label.LineSpacing, label.Alignment, label.WordWrap, box, canvasHeight, label.Color.ToRaylib());
+        DrawText(font, text, label.FontSize, label.LineSpacing, label.Alignment, label.WordWrap, box, canvasHeight, label.Color.ToRaylib());
     }
 
     private void DrawKeyHint(string hint, UiBox box, float canvasHeight, bool interactable)
@@ -193,7 +194,7 @@ internal sealed class UiPainter(TextureStore textures, FontStore fonts)
         DrawText(fonts.Get(DefaultFont), hint, size, 1f, TextAnchor.MiddleCenter, false, below, canvasHeight, color);
     }
 
-    private void DrawText(LoadedFont font, string text, float size, float lineSpacing, TextAnchor alignment, bool wrap,
+    private void DrawText(LoadedFont font, ReadOnlySpan<char> text, float size, float lineSpacing, TextAnchor alignment, bool wrap,
         UiBox box, float canvasHeight, Raylib_cs.Color color)
     {
         var lines = _layout.LayOut(text, font, size, box.Width, wrap);

@@ -97,9 +97,9 @@ public sealed class Animator : Component, IAnimated
     }
 
     /// <summary>
-    /// Resolves clips, targets and transitions now rather than on the first frame that plays them, so that
-    /// frame allocates nothing (a level does this for its animators, hidden ones too; the object pool for the
-    /// instances it builds). Changes to the lists after this need <see cref="Rebind"/>.
+    /// Resolves clips, targets, transitions and event calls now rather than on the first frame that plays them,
+    /// so that frame allocates nothing (the engine does this for every animator a scene build or an instantiation
+    /// makes, hidden ones too). Changes to the lists after this need <see cref="Rebind"/>.
     /// </summary>
     public void Prepare() => EnsureBound();
 

@@ -31,6 +31,7 @@ internal sealed class ClipBinding
                 continue;
             }
             Calls[i] = new EventCall(target.GameObject, e.method, e.ArgumentValue);
+            Calls[i]!.Prepare();
         }
     }
 

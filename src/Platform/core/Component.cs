@@ -86,15 +86,35 @@ public abstract class Component
     public Sequence StartSequence(IEnumerator routine)
     {
         var seq = new Sequence(this, routine);
-        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        if (!CanStartSequence())
         {
-            Engine.Log.Warning($"sequence not started: '{GameObject.Name}' is inactive or removed");
             seq.Stop();
             return seq;
         }
         (Sequences ??= new List<Sequence>()).Add(seq);
         Engine.Sequences.Start(seq);
         return seq;
+    }
+
+    /// <summary>
+    /// Starts a sequence as <see cref="StartSequence"/> does, for a caller that needs no handle to it: its
+    /// bookkeeping is reused once it ends, so a sequence started again and again (a flash on every hit) makes
+    /// no garbage beyond its routine. A routine object that can start over (not a compiler-made iterator)
+    /// makes none at all.
+    /// </summary>
+    public void StartPooledSequence(IEnumerator routine)
+    {
+        if (!CanStartSequence()) return;
+        var seq = Engine.Sequences.Rent(this, routine);
+        (Sequences ??= new List<Sequence>()).Add(seq);
+        Engine.Sequences.Start(seq);
+    }
+
+    private bool CanStartSequence()
+    {
+        if (!IsDestroyed && GameObject.ActiveInHierarchy) return true;
+        Engine.Log.Warning($"sequence not started: '{GameObject.Name}' is inactive or removed");
+        return false;
     }
 
     public void StopSequence(Sequence? sequence)

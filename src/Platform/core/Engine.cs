@@ -17,8 +17,11 @@ public sealed partial class Engine
     private readonly List<Component> _animators = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _creationBatch = new();
-    private readonly List<GameObject> _pendingDestroy = new();
-    private readonly List<Component> _pendingComponentDestroy = new();
+    // Removals asked for, and the lists they are taken into at the frame's end (removal hooks may ask for more).
+    private List<GameObject> _pendingDestroy = new();
+    private List<Component> _pendingComponentDestroy = new();
+    private List<GameObject> _destroyingNow = new();
+    private List<Component> _destroyingComponentsNow = new();
     private readonly List<(GameObject Target, double At)> _delayedDestroy = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private int _creationDepth;
@@ -80,7 +83,8 @@ public sealed partial class Engine
 
     /// <summary>
     /// When set, every hook call (its component and kind) and every part of a frame (the engine and the part's
-    /// name) reports the managed bytes it allocated: the benchmarks use it to find garbage.
+    /// name) reports the managed bytes it allocated, the hooks it called included: the benchmarks use it to find
+    /// garbage.
     /// </summary>
     internal Action<object, string, long>? AllocationProbe { get; set; }
 
@@ -179,15 +183,13 @@ public sealed partial class Engine
     // Not a lambda passed to Guard: capturing locals would allocate every frame.
     private void Animate(Component a, GameTime time)
     {
-        if (AllocationProbe is { } probe)
-        {
-            AllocationProbe = null;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Animate(a, time);
-            probe(a, "animation", GC.GetAllocatedBytesForCurrentThread() - before);
-            AllocationProbe = probe;
-            return;
-        }
+        long before = AllocationProbe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        AnimateGuarded(a, time);
+        AllocationProbe?.Invoke(a, "animation", GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private void AnimateGuarded(Component a, GameTime time)
+    {
         if (RethrowHookExceptions)
         {
             ((IAnimated)a).Animate(time.FrameDeltaTime, time.UnscaledDeltaTime);
@@ -228,13 +230,16 @@ public sealed partial class Engine
         // Frame, late and step hooks are measured one by one in CallEach already.
         if (AllocationProbe is { } probe && what != "frame" && what != "late frame" && what != "physics step")
         {
-            AllocationProbe = null;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            try { GuardHook(c, what, hook); }
-            finally { AllocationProbe = probe; }
-            probe(c, what, GC.GetAllocatedBytesForCurrentThread() - before);
+            try { CallHook(c, what, hook); }
+            finally { probe(c, what, GC.GetAllocatedBytesForCurrentThread() - before); }
             return;
         }
+        CallHook(c, what, hook);
+    }
+
+    private void CallHook(Component c, string what, Action<Component> hook)
+    {
         if (RethrowHookExceptions)
         {
             hook(c);
@@ -410,12 +415,13 @@ public sealed partial class Engine
 
     /// <summary>
     /// Creates a template's objects under <paramref name="parent"/> (or at the root) at a world pose; their
-    /// creation and enable hooks have run when this returns.
+    /// creation and enable hooks have run, and their animators are prepared, when this returns.
     /// </summary>
     public GameObject Instantiate(ObjectTemplate template, Vector3? position = null, float? rotation = null, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (parent != null && parent.GameObject.IsDestroyed) parent = null;
+        int firstAnimator = _animators.Count;
         BeginCreation();
         GameObject root;
         try
@@ -428,15 +434,29 @@ public sealed partial class Engine
         {
             EndCreation();
         }
+        PrepareAnimators(firstAnimator);
         return root;
     }
 
     /// <summary>Runs <paramref name="build"/> as one creation batch: every creation hook, then every enable hook.</summary>
     public void CreateBatch(Action build)
     {
+        int firstAnimator = _animators.Count;
         BeginCreation();
         try { build(); }
         finally { EndCreation(); }
+        PrepareAnimators(firstAnimator);
+    }
+
+    // The animations of what was just built, hidden ones too (a panel shown at the end of a run), are resolved
+    // now rather than in the frame they first play.
+    private void PrepareAnimators(int first)
+    {
+        for (int i = first; i < _animators.Count; i++)
+        {
+            var a = _animators[i];
+            if (!a.IsDestroyed) Guard(a, "animation", ((IAnimated)a).Prepare);
+        }
     }
 
     public void DontDestroyOnLoad(GameObject go)
@@ -495,10 +515,11 @@ public sealed partial class Engine
         _listsDirty = true;
     }
 
-    private void MarkDestroyed(GameObject go)
+    private static void MarkDestroyed(GameObject go)
     {
         go.IsDestroyed = true;
-        foreach (var child in go.Transform.Children.ToArray()) MarkDestroyed(child.GameObject);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) MarkDestroyed(t.GetChild(i).GameObject);
     }
 
     private void ProcessRemovals()
@@ -519,15 +540,17 @@ public sealed partial class Engine
         }
         if (_pendingComponentDestroy.Count > 0)
         {
-            var comps = _pendingComponentDestroy.ToArray();
-            _pendingComponentDestroy.Clear();
+            var comps = _pendingComponentDestroy;
+            (_pendingComponentDestroy, _destroyingComponentsNow) = (_destroyingComponentsNow, comps);
             foreach (var c in comps) DestroyImmediate(c);
+            comps.Clear();
         }
         if (_pendingDestroy.Count > 0)
         {
-            var targets = _pendingDestroy.ToArray();
-            _pendingDestroy.Clear();
+            var targets = _pendingDestroy;
+            (_pendingDestroy, _destroyingNow) = (_destroyingNow, targets);
             foreach (var t in targets) DestroyImmediate(t);
+            targets.Clear();
         }
         if (_listsDirty) CompactLists();
     }

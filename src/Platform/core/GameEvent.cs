@@ -46,9 +46,33 @@ public sealed class EventCall
         return null;
     }
 
+    /// <summary>Resolves and binds the call ahead of its first use, which then allocates nothing; a call that finds no method says so when it is made.</summary>
+    public void Prepare()
+    {
+        if (Target.IsDestroyed || Resolve() is not var (component, method)) return;
+        _call ??= Bind(component, method, Argument);
+    }
+
     internal void Invoke(Engine? engine)
     {
         if (Target.IsDestroyed) return;
+        engine ??= Target.Engine;
+        if (engine.AllocationProbe is not { } probe)
+        {
+            Call(engine);
+            return;
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        try { Call(engine); }
+        finally
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            probe(this, "event", allocated);
+        }
+    }
+
+    private void Call(Engine engine)
+    {
         var resolved = Resolve();
         if (resolved == null)
         {
@@ -57,7 +81,6 @@ public sealed class EventCall
         }
         var (component, method) = resolved.Value;
         var call = _call ??= Bind(component, method, Argument);
-        engine ??= Target.Engine;
         // Not through Guard with a lambda: a call made every time an animation passes an event allocates nothing.
         if (engine.RethrowHookExceptions)
         {
@@ -102,7 +125,8 @@ public sealed class EventCall
 public sealed class GameEvent
 {
     private readonly List<EventCall> _persistent = new();
-    private readonly List<Action> _listeners = new();
+    // Room for a couple of listeners from the start: a hidden panel's components add theirs when it first opens.
+    private readonly List<Action> _listeners = new(2);
 
     public IReadOnlyList<EventCall> Persistent => _persistent;
     public int ListenerCount => _listeners.Count;

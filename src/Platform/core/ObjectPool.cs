@@ -7,8 +7,7 @@ namespace RagdollGauntlet.Platform;
 /// (engine.Pool). <see cref="Spawn"/> takes an idle instance of the template, places it and shows it again, or
 /// instantiates one; <see cref="Release"/> hides it, now or after a delay in game seconds, and keeps it for the
 /// next spawn. A reused instance runs its components' enable hooks again, not their creation hooks: pooled
-/// templates must look right when shown again (an animator starts its clip over when shown). The animators of
-/// a new instance are prepared at once, so showing it allocates nothing. Idle instances
+/// templates must look right when shown again (an animator starts its clip over when shown). Idle instances
 /// belong to the scene and go with it on a scene load.
 /// </summary>
 public sealed class ObjectPool
@@ -17,7 +16,6 @@ public sealed class ObjectPool
     private readonly Dictionary<ObjectTemplate, Stack<GameObject>> _idle = new();
     private readonly Dictionary<ObjectTemplate, int> _built = new();
     private readonly List<(GameObject Target, double At)> _delayed = new();
-    private readonly List<Animator> _animators = new();
 
     internal ObjectPool(Engine engine) => _engine = engine;
 
@@ -67,6 +65,9 @@ public sealed class ObjectPool
         while (_built.GetValueOrDefault(template) < count) Idle(Build(template, Vector3.Zero, null, null));
     }
 
+    /// <summary>Instances of the template built so far in this scene, shown or idle.</summary>
+    public int BuiltCount(ObjectTemplate template) => _built.GetValueOrDefault(template);
+
     /// <summary>Idle instances of the template, ready to be spawned.</summary>
     public int IdleCount(ObjectTemplate template) =>
         _idle.TryGetValue(template, out var idle) ? idle.Count(go => !go.IsDestroyed) : 0;
@@ -77,8 +78,6 @@ public sealed class ObjectPool
         go.PooledFrom = template;
         go.PooledScale = go.Transform.LocalScale;
         go.PooledRotation = go.Transform.LocalRotation;
-        foreach (var animator in go.GetComponentsInChildren<Animator>(includeInactive: true, _animators)) animator.Prepare();
-        _animators.Clear();
         _built[template] = _built.GetValueOrDefault(template) + 1;
         return go;
     }

@@ -10,6 +10,9 @@ public interface IPresenter
 public interface IAnimated
 {
     void Animate(float gameDeltaTime, float realDeltaTime);
+
+    /// <summary>Resolves what the animation needs ahead of its first frame, so that frame allocates nothing.</summary>
+    void Prepare();
 }
 
 /// <summary>Something drawn with an alpha that animations and fades can set (sprites, labels, images).</summary>

@@ -2,7 +2,10 @@ using System.Collections;
 
 namespace RagdollGauntlet.Platform;
 
-/// <summary>A running sequence: an iterator that yields waits. Created by <see cref="Component.StartSequence"/>.</summary>
+/// <summary>
+/// A running sequence: an iterator that yields waits. Created by <see cref="Component.StartSequence"/>, or
+/// taken from the runner's spares by <see cref="Component.StartPooledSequence"/>.
+/// </summary>
 public sealed class Sequence
 {
     // The iterator running now, and the ones it was yielded from (made only for nested iterators: most
@@ -10,14 +13,35 @@ public sealed class Sequence
     private IEnumerator? _top;
     private Stack<IEnumerator>? _outer;
 
-    internal Sequence(Component owner, IEnumerator routine)
+    internal Sequence(Component owner, IEnumerator routine, bool pooled = false)
     {
         Owner = owner;
         _top = routine;
+        Pooled = pooled;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
     public bool IsFinished { get; private set; }
+
+    /// <summary>No one holds it: once the runner lets go of it, it goes back to the runner's spares.</summary>
+    internal bool Pooled { get; }
+
+    /// <summary>Makes a spare sequence run <paramref name="routine"/> for <paramref name="owner"/>.</summary>
+    internal void Reuse(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _top = routine;
+        IsFinished = false;
+    }
+
+    /// <summary>Forgets the finished sequence's owner and waits, so a spare holds on to nothing of a scene.</summary>
+    internal void Forget()
+    {
+        Owner = null!;
+        _top = null;
+        _outer?.Clear();
+        WaitingFor = null;
+    }
 
     internal WaitKind Waiting;
     internal double WakeAt;

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace RagdollGauntlet.Platform;
 
 /// <summary>Keeps the engine's running sequences and resumes them at the points of the frame they wait for.</summary>
@@ -6,6 +8,7 @@ public sealed class SequenceRunner
     private readonly Engine _engine;
     private List<Sequence> _running = new();
     private List<Sequence> _spare = new();
+    private readonly Stack<Sequence> _pooled = new();
     private readonly HashSet<(Type Owner, Type Yielded)> _warnedYields = new();
 
     internal SequenceRunner(Engine engine) => _engine = engine;
@@ -15,6 +18,23 @@ public sealed class SequenceRunner
     internal void Start(Sequence seq)
     {
         if (Advance(seq)) _running.Add(seq);
+        else LetGo(seq);
+    }
+
+    /// <summary>A spare pooled sequence running <paramref name="routine"/>, or a new one.</summary>
+    internal Sequence Rent(Component owner, IEnumerator routine)
+    {
+        if (!_pooled.TryPop(out var seq)) return new Sequence(owner, routine, pooled: true);
+        seq.Reuse(owner, routine);
+        return seq;
+    }
+
+    // The runner no longer holds the finished sequence: a pooled one can run again.
+    private void LetGo(Sequence seq)
+    {
+        if (!seq.Pooled) return;
+        seq.Forget();
+        _pooled.Push(seq);
     }
 
     private bool Advance(Sequence seq)
@@ -39,13 +59,18 @@ public sealed class SequenceRunner
         for (int i = 0; i < current.Count; i++)
         {
             var seq = current[i];
-            if (seq.IsFinished) continue;
+            if (seq.IsFinished)
+            {
+                LetGo(seq);
+                continue;
+            }
             if (!IsDue(seq, physicsStep))
             {
                 _running.Add(seq);
                 continue;
             }
             if (Advance(seq)) _running.Add(seq);
+            else LetGo(seq);
         }
         current.Clear();
         _spare = current;
@@ -87,7 +112,11 @@ public sealed class SequenceRunner
 
     internal void Clear()
     {
-        foreach (var s in _running.ToArray()) s.Stop();
+        foreach (var s in _running.ToArray())
+        {
+            s.Stop();
+            LetGo(s);
+        }
         _running.Clear();
     }
 }

@@ -180,6 +180,17 @@ public sealed class Transform
     /// <summary>Written by the physics layer after a step; does not echo back to the body.</summary>
     internal void SetWorldPoseFromPhysics(Vector2 position, float rotation)
     {
+        var parentPose = default(ParentPoseMemo);
+        SetWorldPoseFromPhysics(position, rotation, ref parentPose);
+    }
+
+    /// <summary>
+    /// As above, with the parent's world rotation and mirroring kept in <paramref name="parentPose"/> for the
+    /// next transform written under the same parent: write-back writes siblings one after another, and working
+    /// the parent chain out again for each costs more than the write itself.
+    /// </summary>
+    internal void SetWorldPoseFromPhysics(Vector2 position, float rotation, ref ParentPoseMemo parentPose)
+    {
         _poseVersion++;
         if (_parent == null)
         {
@@ -188,12 +199,27 @@ public sealed class Transform
         }
         else
         {
+            if (parentPose.Parent != _parent || parentPose.Version != _parent._poseVersion)
+                parentPose = new ParentPoseMemo(_parent, _parent._poseVersion, _parent.Rotation, MirrorSign(_parent));
             var world = new Vector3(position, _parent.WorldZ(_localPosition.Z));
             _localPosition = _parent.InverseTransformPoint(world);
-            _localRotation = (rotation - _parent.Rotation) * MirrorSign(_parent);
+            _localRotation = (rotation - parentPose.Rotation) * parentPose.Mirror;
         }
         // Children that carry bodies of their own keep their world pose; the physics layer rewrites them next.
         for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentMovedByPhysics();
+    }
+
+    /// <summary>
+    /// A parent's world rotation and mirror sign while its pose version stays the same. Valid only within one
+    /// write-back pass, in which parents are written before their children: a parent's world pose then changes
+    /// only when it is written itself, which changes its version.
+    /// </summary>
+    internal readonly struct ParentPoseMemo(Transform parent, long version, float rotation, float mirror)
+    {
+        public readonly Transform? Parent = parent;
+        public readonly long Version = version;
+        public readonly float Rotation = rotation;
+        public readonly float Mirror = mirror;
     }
 
     // The z of TransformPoint, without the turning that does not change it.

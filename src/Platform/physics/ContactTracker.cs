@@ -31,6 +31,8 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, ContactPair> _byKey = new();
     private readonly List<ContactPair> _pairs = new();
     private readonly List<ContactPair> _begun = new();
+    private readonly List<ContactPair> _continuing = new();
+    private readonly List<ContactPair> _ending = new();
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<Collision2D> _records = new();
     private int _recordsUsed;
@@ -92,10 +94,27 @@ internal sealed class ContactTracker
         _events.Clear();
         _recordsUsed = 0;
 
-        // Ends that happened between steps come first.
-        foreach (var pair in _pairs)
+        // One pass over the pairs: ends that happened between steps go out first, continues and ends are kept
+        // for after the begins.
+        _continuing.Clear();
+        _ending.Clear();
+        for (int i = 0; i < _pairs.Count; i++)
         {
-            if (pair.EndedOutsideStep) AddEnd(pair, pair.EndedAsTrigger);
+            var pair = _pairs[i];
+            if (pair.EndedOutsideStep)
+            {
+                AddEnd(pair, pair.EndedAsTrigger);
+                if (pair.TouchingContacts == 0 && pair.BeganInStep) _ending.Add(pair);
+                continue;
+            }
+            if (pair.TouchingContacts > 0)
+            {
+                if (pair.TouchingBefore && (IsActive(pair.FirstFixture.Body) || IsActive(pair.SecondFixture.Body))) _continuing.Add(pair);
+            }
+            else if (pair.TouchingBefore || pair.BeganInStep)
+            {
+                _ending.Add(pair);
+            }
         }
         foreach (var pair in _begun)
         {
@@ -103,17 +122,10 @@ internal sealed class ContactTracker
             pair.Entered = true;
             AddBegin(pair);
         }
-        foreach (var pair in _pairs)
-        {
-            if (pair.TouchingBefore && pair.TouchingContacts > 0 && !pair.EndedOutsideStep
-                && (IsActive(pair.FirstFixture.Body) || IsActive(pair.SecondFixture.Body)))
-                AddContinue(pair);
-        }
-        foreach (var pair in _pairs)
-        {
-            if (pair.TouchingContacts > 0) continue;
-            if ((pair.TouchingBefore && !pair.EndedOutsideStep) || pair.Entered) AddEnd(pair, pair.IsTrigger);
-        }
+        foreach (var pair in _continuing) AddContinue(pair);
+        foreach (var pair in _ending) AddEnd(pair, pair.IsTrigger);
+        _continuing.Clear();
+        _ending.Clear();
 
         int kept = 0;
         for (int i = 0; i < _pairs.Count; i++)

@@ -214,6 +214,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     private void AfterStepAndWriteBackPoses()
     {
         if (_writeOrderDirty) SortByDepth();
+        var parentPose = default(Transform.ParentPoseMemo);
         for (int i = 0; i < _rigidbodies.Count; i++)
         {
             var rb = _rigidbodies[i];
@@ -224,7 +225,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
             // A body that fell asleep this step still moved in it.
             if (awake || rb.AwakeAfterLastStep)
             {
-                rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), body.Rotation * AetherConvert.RadToDeg);
+                rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), body.Rotation * AetherConvert.RadToDeg, ref parentPose);
             }
             rb.AwakeAfterLastStep = awake;
         }

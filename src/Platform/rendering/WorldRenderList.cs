@@ -3,7 +3,8 @@ namespace RagdollGauntlet.Platform;
 /// <summary>The engine's enabled world renderers, kept in drawing order.</summary>
 public sealed class WorldRenderList
 {
-    private readonly List<WorldRenderer> _renderers = new();
+    // Room for a busy scene from the start: growing mid-run would be garbage in a frame.
+    private readonly List<WorldRenderer> _renderers = new(1024);
 
     public static WorldRenderList Of(Engine engine)
     {

@@ -16,7 +16,8 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<TextLine> _lines = new();
+    // Room for a few lines from the start: a one-line text laid out mid-run grows nothing.
+    private readonly List<TextLine> _lines = new(4);
 
     public IReadOnlyList<TextLine> Lines => _lines;
 
@@ -24,7 +25,7 @@ public sealed class TextLayout
     public float Width { get; private set; }
 
     /// <summary>Reads the codepoint at <paramref name="index"/>; a non-breaking space reads as a space.</summary>
-    public static int CodepointAt(string text, int index, out int charCount)
+    public static int CodepointAt(ReadOnlySpan<char> text, int index, out int charCount)
     {
         char c = text[index];
         if (char.IsHighSurrogate(c) && index + 1 < text.Length && char.IsLowSurrogate(text[index + 1]))
@@ -36,7 +37,7 @@ public sealed class TextLayout
         return c == '\u00A0' ? ' ' : c;
     }
 
-    public IReadOnlyList<TextLine> LayOut(string text, IGlyphMetrics metrics, float fontSize, float maxWidth, bool wrap)
+    public IReadOnlyList<TextLine> LayOut(ReadOnlySpan<char> text, IGlyphMetrics metrics, float fontSize, float maxWidth, bool wrap)
     {
         _lines.Clear();
         Width = 0;
@@ -87,7 +88,7 @@ public sealed class TextLayout
         return _lines;
     }
 
-    private static float Measure(string text, int from, int to, IGlyphMetrics metrics, float fontSize)
+    private static float Measure(ReadOnlySpan<char> text, int from, int to, IGlyphMetrics metrics, float fontSize)
     {
         float w = 0;
         for (int i = from; i < to;)

@@ -17,6 +17,8 @@ public class LocalizationTests
           <RU Key="hit" Word="{1}: +{0}"/>
           <EN Key="broken" Word="lost {2} and {"/>
           <RU Key="broken" Word="потеряно {9}"/>
+          <EN Key="braces" Word="{{{0:N0}}} pts"/>
+          <EN Key="padded" Word="[{0,5}]"/>
         </Data>
         """;
 
@@ -87,6 +89,26 @@ public class LocalizationTests
         Assert.Equal("Привет", label.Text);
     }
 
+    /// <summary>Opens the caption's panel from a frame hook, as a button does.</summary>
+    private sealed class Opener : Component
+    {
+        public GameObject? Panel;
+        protected override void Update() => Panel?.SetActive(true);
+    }
+
+    [Fact]
+    public void APanelOpenedDuringAFrameShowsItsWordInThatFrame()
+    {
+        var (engine, manager, label) = World(Table);
+        manager.SetLang("RU");
+        var caption = label.Transform.Parent!.GameObject;
+        caption.SetActive(false);
+        label.Text = "configured";
+        new GameObject(engine, "Opener").AddComponent<Opener>().Panel = caption;
+        engine.RunFrame(1 / 60f);
+        Assert.Equal("Привет", label.Text);
+    }
+
     [Theory]
     // A key missing in Russian shows its English word; missing everywhere, the key itself.
     [InlineData("RU", "onlyEnglish", "Only in English")]
@@ -140,6 +162,37 @@ public class LocalizationTests
         Assert.Equal(shown, manager.Format("broken", 1));
         Assert.Equal(shown, manager.Format("broken", 1));
         Assert.Single(engine.Log.Lines, l => l.Contains($"the '{lang}' word for 'broken' has placeholders that do not fit"));
+    }
+
+    // Texts refreshed every frame are written into the label's own characters instead: they read as Format writes them.
+    [Theory]
+    [InlineData("EN", "air", "air 2.3 s")]
+    [InlineData("RU", "air", "полёт 2,3 с")]
+    [InlineData("EN", "hit", "+42 fracture")]
+    [InlineData("RU", "hit", "fracture: +42")]
+    [InlineData("EN", "braces", "{12,345} pts")]
+    [InlineData("EN", "padded", "[   42]")]
+    [InlineData("EN", "broken", "lost {2} and {")]
+    [InlineData("RU", "broken", "потеряно {9}")]
+    public void ALabelsOwnTextFillsAWordAsFormatDoes(string lang, string key, string shown)
+    {
+        var (engine, manager, label) = World(Table);
+        manager.SetLang(lang);
+        var text = new LabelText();
+        for (int i = 0; i < 2; i++)
+        {
+            text.Clear();
+            _ = key switch
+            {
+                "air" => text.AppendWord(engine, key, 2.31),
+                "hit" => text.AppendWord(engine, key, 42, "fracture"),
+                "braces" => text.AppendWord(engine, key, 12345),
+                _ => text.AppendWord(engine, key, 42),
+            };
+            text.ShowOn(label);
+            Assert.Equal(shown, label.Text);
+        }
+        Assert.Equal(key == "broken" ? 1 : 0, engine.Log.Lines.Count(l => l.Contains("has placeholders that do not fit")));
     }
 
     [Fact]
