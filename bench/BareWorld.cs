@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using RagdollGauntlet.Platform;
@@ -9,41 +10,63 @@ namespace RagdollGauntlet.Bench;
 /// <summary>
 /// A copy of the game's physics in a bare Aether world: every body (pose, velocities, mass, settings), every
 /// fixture (shape, friction, restitution, filter bits) and every joint, with a contact filter that makes the
-/// same layer and ignore-pair decisions as the game's, and triggers that push nothing, as the game's. Nothing else: no callbacks, no hooks, no
-/// write-back. It shows what the game's physics costs without the platform around it.
+/// same layer and ignore-pair decisions as the game's, and triggers that push nothing, as the game's. Nothing
+/// else: no callbacks, no hooks, no write-back. It shows what the game's physics costs without the platform
+/// around it. Before the copy steps through a frame's steps it takes the game's state as the frame left it
+/// (see <see cref="Follow"/>), so that both sides step the same bodies in the same states.
 /// </summary>
 internal sealed class BareWorld
 {
+    private readonly PhysicsWorld2D _physics;
     private readonly uint[] _layerMasks = new uint[32];
     private readonly HashSet<long> _ignored = new();
-    private readonly List<(Body Source, Body Copy)> _bodies = new();
-    private readonly Dictionary<Body, Body> _copies = new();
+    private readonly HashSet<long> _ignoredNow = new();
+    private readonly List<Copied> _bodies = new();
+    private readonly Dictionary<Body, Copied> _copies = new();
+    private readonly Dictionary<Joint, Joint> _joints = new();
+    private readonly List<Joint> _jointScratch = new();
     private readonly List<(Body Body, AVector2 Force, AVector2 RelativeForce, float Torque)> _forces = new();
-    /// <summary>Bodies that the game makes bullets while fast near something, with their thickness and impact setting.</summary>
-    private readonly List<(Body Body, float Thickness, bool PreciseImpacts)> _fastWhenMoving = new();
     private readonly TunnellingCheck _tunnelling;
-    private readonly float _reach;
-    private static readonly FieldInfo PendingForce = typeof(Body).GetField("_force", BindingFlags.Instance | BindingFlags.NonPublic)
-        ?? throw new MissingFieldException(nameof(Body), "_force");
-    private static readonly FieldInfo PendingTorque = typeof(Body).GetField("_torque", BindingFlags.Instance | BindingFlags.NonPublic)
-        ?? throw new MissingFieldException(nameof(Body), "_torque");
-    private static readonly FieldInfo SleepTime = typeof(Body).GetField("_sleepTime", BindingFlags.Instance | BindingFlags.NonPublic)
-        ?? throw new MissingFieldException(nameof(Body), "_sleepTime");
+
+    /// <summary>A game body and its copy, with what the copy follows.</summary>
+    private sealed class Copied(Body source, Body copy)
+    {
+        public readonly Body Source = source;
+        public readonly Body Copy = copy;
+        /// <summary>The game's fixtures the copy's were made from, to see when the game remakes them.</summary>
+        public readonly List<Fixture> Fixtures = new();
+        /// <summary>For a body that the game makes a bullet while it is fast near something: its thickness.</summary>
+        public float FastThickness = float.NaN;
+        public bool PreciseImpacts = true;
+        /// <summary>Gravity scale the game applies as a force (neither 0 nor 1), else NaN.</summary>
+        public float GravityScale = float.NaN;
+        public AVector2 LastPosition;
+        public float LastRotation;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_force")]
+    private static extern ref AVector2 PendingForce(Body body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_torque")]
+    private static extern ref float PendingTorque(Body body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_sleepTime")]
+    private static extern ref float SleepTime(Body body);
 
     public World World { get; }
 
-    /// <summary>Bodies copied (static ones included).</summary>
-    public int BodyCount { get; }
+    /// <summary>Bodies in the copy now (static ones included).</summary>
+    public int BodyCount => _bodies.Count;
 
     private BareWorld(PhysicsWorld2D physics)
     {
+        _physics = physics;
         var source = physics.EngineWorld;
         World = new World(source.Gravity);
         // Set before any body is added: adding a body already looks for its pairs.
         World.ContactManager.ContactFilter = ShouldCollide;
         World.ContactManager.PreSolve = KeepTriggersFromPushing;
         _tunnelling = new TunnellingCheck(World, f => f.Tag is FixtureLabel label ? label.CrossingThickness : 0);
-        _reach = physics.ContinuousCollisionReach;
         for (int a = 0; a < 32; a++)
         {
             for (int b = 0; b < 32; b++)
@@ -51,20 +74,9 @@ internal sealed class BareWorld
                 if (physics.GetLayerCollision(a, b)) _layerMasks[a] |= 1u << b;
             }
         }
-        var bodies = _copies;
-        foreach (var body in source.BodyList)
-        {
-            var copy = CopyBody(body, physics);
-            bodies.Add(body, copy);
-            _bodies.Add((body, copy));
-            foreach (var fixture in body.FixtureList)
-            {
-                if (fixture.Tag is not Collider2D col || col.IgnorePartners == null) continue;
-                foreach (var other in col.IgnorePartners) _ignored.Add(Key(col.PhysicsId, other.PhysicsId));
-            }
-        }
-        BodyCount = bodies.Count;
-        foreach (var joint in source.JointList) World.Add(CopyJoint(joint, bodies));
+        CollectIgnoredPairs(_ignored);
+        foreach (var body in source.BodyList) Add(body);
+        foreach (var joint in source.JointList) AddJoint(joint);
     }
 
     public static BareWorld CopyOf(PhysicsWorld2D physics) => new(physics);
@@ -75,18 +87,23 @@ internal sealed class BareWorld
     /// </summary>
     public void SyncSleep()
     {
-        foreach (var (source, copy) in _bodies)
+        foreach (var c in _bodies)
         {
-            if (copy.BodyType == BodyType.Static || !copy.Enabled) continue;
-            copy.Awake = source.Awake;
-            SleepTime.SetValue(copy, SleepTime.GetValue(source));
+            if (c.Copy.BodyType == BodyType.Static || !c.Copy.Enabled) continue;
+            FollowSleep(c);
         }
+    }
+
+    private static void FollowSleep(Copied c)
+    {
+        if (c.Copy.Awake != c.Source.Awake) c.Copy.Awake = c.Source.Awake;
+        SleepTime(c.Copy) = SleepTime(c.Source);
     }
 
     /// <summary>What the game's filter decides, from the layer and collider id each fixture copy carries.</summary>
     private sealed class FixtureLabel(int layer, int id, bool trigger, float crossingThickness)
     {
-        public readonly int Layer = layer;
+        public int Layer = layer;
         public readonly int Id = id;
         public readonly bool Trigger = trigger;
         /// <summary>As the game's: a trigger pushes nothing, so nothing passes through it.</summary>
@@ -108,21 +125,58 @@ internal sealed class BareWorld
 
     private static long Key(int a, int b) => ((long)Math.Min(a, b) << 32) | (uint)Math.Max(a, b);
 
-    private Body CopyBody(Body source, PhysicsWorld2D physics)
+    private void CollectIgnoredPairs(HashSet<long> into)
+    {
+        into.Clear();
+        foreach (var body in _physics.EngineWorld.BodyList)
+        {
+            foreach (var fixture in body.FixtureList)
+            {
+                if (fixture.Tag is not Collider2D col || col.IgnorePartners == null) continue;
+                foreach (var other in col.IgnorePartners) into.Add(Key(col.PhysicsId, other.PhysicsId));
+            }
+        }
+    }
+
+    private void Add(Body source)
     {
         var body = World.CreateBody(source.Position, source.Rotation, source.BodyType);
+        var c = new Copied(source, body) { LastPosition = source.Position, LastRotation = source.Rotation };
         body.LinearDamping = source.LinearDamping;
         body.AngularDamping = source.AngularDamping;
         body.IsBullet = source.IsBullet;
-        if (source.Tag is Rigidbody2D { IsBullet: false, ContinuousCollision: true } rb && float.IsFinite(rb.Thickness))
-            _fastWhenMoving.Add((body, rb.Thickness, rb.PreciseImpacts));
+        if (source.Tag is Rigidbody2D rb)
+        {
+            if (!rb.IsBullet && rb.ContinuousCollision && float.IsFinite(rb.Thickness))
+            {
+                c.FastThickness = rb.Thickness;
+                c.PreciseImpacts = rb.PreciseImpacts;
+            }
+            if (rb.GravityScale != 1f && rb.GravityScale != 0f) c.GravityScale = rb.GravityScale;
+        }
         body.IgnoreCCD = source.IgnoreCCD;
         body.SleepingAllowed = source.SleepingAllowed;
         body.FixedRotation = source.FixedRotation;
         body.IgnoreGravity = source.IgnoreGravity;
-        foreach (var f in source.FixtureList)
+        CopyFixtures(c);
+        FollowMass(c);
+        body.LinearVelocity = source.LinearVelocity;
+        body.AngularVelocity = source.AngularVelocity;
+        body.Enabled = source.Enabled;
+        body.Awake = source.Awake;
+        // Forces added since the game's last step (a launch) act in the copy's next step too.
+        PendingForce(body) = PendingForce(source);
+        PendingTorque(body) = PendingTorque(source);
+        _bodies.Add(c);
+        _copies.Add(source, c);
+    }
+
+    private static void CopyFixtures(Copied c)
+    {
+        c.Fixtures.Clear();
+        foreach (var f in c.Source.FixtureList)
         {
-            var copy = body.CreateFixture(f.Shape.Clone());
+            var copy = c.Copy.CreateFixture(f.Shape.Clone());
             copy.Friction = f.Friction;
             copy.Restitution = f.Restitution;
             copy.IsSensor = f.IsSensor;
@@ -130,73 +184,195 @@ internal sealed class BareWorld
             copy.CollidesWith = f.CollidesWith;
             copy.CollisionGroup = f.CollisionGroup;
             if (f.Tag is Collider2D col) copy.Tag = new FixtureLabel(col.Layer, col.PhysicsId, col.IsTrigger, col.CrossingThickness);
+            c.Fixtures.Add(f);
         }
-        if (source.BodyType == BodyType.Dynamic)
-        {
-            body.Mass = source.Mass;
-            body.Inertia = source.Inertia;
-        }
-        body.LinearVelocity = source.LinearVelocity;
-        body.AngularVelocity = source.AngularVelocity;
-        body.Enabled = source.Enabled;
-        body.Awake = source.Awake;
-        // Forces added since the game's last step (a launch) act in the copy's next step too.
-        PendingForce.SetValue(body, PendingForce.GetValue(source));
-        PendingTorque.SetValue(body, PendingTorque.GetValue(source));
-        return body;
     }
 
-    private static Joint CopyJoint(Joint source, Dictionary<Body, Body> bodies)
+    private static void FollowMass(Copied c)
     {
-        var a = bodies[source.BodyA];
-        var b = bodies[source.BodyB];
-        var zero = default(nkast.Aether.Physics2D.Common.Vector2);
-        var axis = new nkast.Aether.Physics2D.Common.Vector2(1, 0);
+        var (source, body) = (c.Source, c.Copy);
+        if (source.BodyType != BodyType.Dynamic) return;
+        if (body.Mass != source.Mass) body.Mass = source.Mass;
+        if (body.Inertia != source.Inertia) body.Inertia = source.Inertia;
+    }
+
+    private void AddJoint(Joint source)
+    {
+        if (!_copies.TryGetValue(source.BodyA, out var a) || !_copies.TryGetValue(source.BodyB, out var b)) return;
+        var zero = default(AVector2);
+        var axis = new AVector2(1, 0);
         Joint copy = source switch
         {
-            RevoluteJoint => new RevoluteJoint(a, b, zero, zero),
-            WheelJoint => new WheelJoint(a, b, zero, axis),
-            PrismaticJoint => new PrismaticJoint(a, b, zero, zero, axis),
-            DistanceJoint => new DistanceJoint(a, b, zero, zero),
-            WeldJoint => new WeldJoint(a, b, zero, zero),
-            RopeJoint => new RopeJoint(a, b, zero, zero),
-            FrictionJoint => new FrictionJoint(a, b, zero),
+            RevoluteJoint => new RevoluteJoint(a.Copy, b.Copy, zero, zero),
+            WheelJoint => new WheelJoint(a.Copy, b.Copy, zero, axis),
+            PrismaticJoint => new PrismaticJoint(a.Copy, b.Copy, zero, zero, axis),
+            DistanceJoint => new DistanceJoint(a.Copy, b.Copy, zero, zero),
+            WeldJoint => new WeldJoint(a.Copy, b.Copy, zero, zero),
+            RopeJoint => new RopeJoint(a.Copy, b.Copy, zero, zero),
+            FrictionJoint => new FrictionJoint(a.Copy, b.Copy, zero),
             _ => throw new NotSupportedException($"the bench does not copy {source.GetType().Name}"),
         };
-        // Anchors, axes, reference angles, limits, motors and the solver's warm-start impulses are all plain
-        // values: copy every value field; bodies, edges and the world stay the copy's own.
-        for (var type = source.GetType(); type != null && type != typeof(object); type = type.BaseType)
+        CopyJointValues(source, copy);
+        World.Add(copy);
+        _joints.Add(source, copy);
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> JointValueFields = new();
+
+    /// <summary>
+    /// Anchors, axes, reference angles, limits, motors and the solver's warm-start impulses are all plain
+    /// values: copies every value field; bodies, edges and the world stay the copy's own.
+    /// </summary>
+    private static void CopyJointValues(Joint source, Joint copy)
+    {
+        var type = source.GetType();
+        if (!JointValueFields.TryGetValue(type, out var fields))
         {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            var found = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
             {
-                if (field.FieldType.IsValueType && !field.IsInitOnly) field.SetValue(copy, field.GetValue(source));
+                foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (field.FieldType.IsValueType && !field.IsInitOnly) found.Add(field);
+                }
             }
+            JointValueFields[type] = fields = found.ToArray();
         }
-        return copy;
+        foreach (var field in fields) field.SetValue(copy, field.GetValue(source));
     }
 
     /// <summary>
-    /// What the game's scripts did in the frame, for the coming steps: each kinematic copy gets the velocity that
-    /// takes it to where its original went (the game moves them by velocities it takes away after the step), and
-    /// the constant forces are the game's as they now stand.
+    /// Takes the game's physics as the frame left it, for the coming steps: bodies and joints that came and
+    /// went, fixtures the game remade, switches (type, enabled, layer, ignore pairs), and each dynamic body's
+    /// pose, velocities, sleep and the forces added for the next step (a launch, a wheel's traction, a blast),
+    /// which the game's scripts and hooks set. A kinematic copy gets the velocity that repeats its original's
+    /// last move (the game moves them by velocities it takes away after the step); the constant forces are
+    /// the game's as they now stand. Without this the copy drifts from the game within a round (a figure
+    /// pushed in the game falls in the copy, one asleep here is awake there), and the two sides' steps compare
+    /// different work.
     /// </summary>
-    public void FollowScripts(PhysicsWorld2D physics, IReadOnlyList<float> stepLengths)
+    public void Follow(IReadOnlyList<float> stepLengths)
     {
         float time = 0;
         for (int i = 0; i < stepLengths.Count; i++) time += stepLengths[i];
-        foreach (var (source, copy) in _bodies)
-        {
-            if (copy.BodyType != BodyType.Kinematic) continue;
-            copy.LinearVelocity = (source.Position - copy.Position) / time;
-            copy.AngularVelocity = (source.Rotation - copy.Rotation) / time;
-        }
+        var source = _physics.EngineWorld;
+        FollowBodies(source);
+        FollowJoints(source);
+        FollowFilters();
+        foreach (var c in _bodies) FollowState(c, time);
         _forces.Clear();
-        foreach (var force in physics.ConstantForces)
+        foreach (var force in _physics.ConstantForces)
         {
             var body = force.GetComponent<Rigidbody2D>()?.Body;
-            if (body == null || !_copies.TryGetValue(body, out var copy)) continue;
-            _forces.Add((copy, force.Force.ToAether(), force.RelativeForce.ToAether(), force.Torque));
+            if (body == null || !_copies.TryGetValue(body, out var c)) continue;
+            _forces.Add((c.Copy, force.Force.ToAether(), force.RelativeForce.ToAether(), force.Torque));
         }
+    }
+
+    private void FollowBodies(World source)
+    {
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+        {
+            var c = _bodies[i];
+            if (c.Source.World == source) continue;
+            World.Remove(c.Copy);
+            _copies.Remove(c.Source);
+            _bodies.RemoveAt(i);
+        }
+        foreach (var body in source.BodyList)
+        {
+            if (!_copies.ContainsKey(body)) Add(body);
+        }
+    }
+
+    private void FollowJoints(World source)
+    {
+        _jointScratch.Clear();
+        foreach (var (original, copy) in _joints)
+        {
+            if (original.World == source && copy.World == World) continue;
+            if (copy.World == World) World.Remove(copy);
+            _jointScratch.Add(original);
+        }
+        foreach (var joint in _jointScratch) _joints.Remove(joint);
+        foreach (var joint in source.JointList)
+        {
+            if (_joints.TryGetValue(joint, out var copy)) CopyJointValues(joint, copy);
+            else AddJoint(joint);
+        }
+    }
+
+    private void FollowFilters()
+    {
+        CollectIgnoredPairs(_ignoredNow);
+        bool ignoresChanged = !_ignoredNow.SetEquals(_ignored);
+        if (ignoresChanged)
+        {
+            _ignored.Clear();
+            _ignored.UnionWith(_ignoredNow);
+        }
+        foreach (var c in _bodies)
+        {
+            foreach (var fixture in c.Copy.FixtureList)
+            {
+                if (fixture.Tag is not FixtureLabel label) continue;
+                var original = c.Fixtures[c.Copy.FixtureList.IndexOf(fixture)];
+                int layer = original.Tag is Collider2D col ? col.Layer : label.Layer;
+                if (layer == label.Layer && !ignoresChanged) continue;
+                label.Layer = layer;
+                // As the game does: a filter only guards new contacts until the fixture is flagged again.
+                short group = fixture.CollisionGroup;
+                fixture.CollisionGroup = group == short.MaxValue ? (short)(group - 1) : (short)(group + 1);
+                fixture.CollisionGroup = group;
+            }
+        }
+    }
+
+    private void FollowState(Copied c, float time)
+    {
+        var (source, body) = (c.Source, c.Copy);
+        if (!SameFixtures(c))
+        {
+            while (body.FixtureList.Count > 0) body.Remove(body.FixtureList[0]);
+            CopyFixtures(c);
+        }
+        if (body.BodyType != source.BodyType) body.BodyType = source.BodyType;
+        if (body.IgnoreCCD != source.IgnoreCCD) body.IgnoreCCD = source.IgnoreCCD;
+        if (body.FixedRotation != source.FixedRotation) body.FixedRotation = source.FixedRotation;
+        if (body.Enabled != source.Enabled) body.Enabled = source.Enabled;
+        FollowMass(c);
+        if (source.BodyType == BodyType.Static || !source.Enabled)
+        {
+            if (body.Position != source.Position || body.Rotation != source.Rotation) body.SetTransform(source.Position, source.Rotation);
+            return;
+        }
+        if (body.Position != source.Position || body.Rotation != source.Rotation) body.SetTransform(source.Position, source.Rotation);
+        if (source.BodyType == BodyType.Kinematic)
+        {
+            body.LinearVelocity = (source.Position - c.LastPosition) / time;
+            body.AngularVelocity = (source.Rotation - c.LastRotation) / time;
+        }
+        else
+        {
+            body.LinearVelocity = source.LinearVelocity;
+            body.AngularVelocity = source.AngularVelocity;
+        }
+        c.LastPosition = source.Position;
+        c.LastRotation = source.Rotation;
+        FollowSleep(c);
+        PendingForce(body) = PendingForce(source);
+        PendingTorque(body) = PendingTorque(source);
+    }
+
+    private static bool SameFixtures(Copied c)
+    {
+        var list = c.Source.FixtureList;
+        if (list.Count != c.Fixtures.Count) return false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] != c.Fixtures[i]) return false;
+        }
+        return true;
     }
 
     /// <summary>
@@ -205,16 +381,25 @@ internal sealed class BareWorld
     /// </summary>
     public double Step(IReadOnlyList<float> stepLengths)
     {
+        var gravity = World.Gravity;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < stepLengths.Count; i++)
         {
             float dt = stepLengths[i];
-            foreach (var (body, thickness, preciseImpacts) in _fastWhenMoving)
+            foreach (var c in _bodies)
             {
-                var v = body.LinearVelocity;
-                float limit = _reach * thickness / dt;
-                bool fast = v.X * v.X + v.Y * v.Y > limit * limit && _tunnelling.NeedsContinuousCollision(body, thickness, _reach, dt, preciseImpacts);
-                if (body.IsBullet != fast) body.IsBullet = fast;
+                var body = c.Copy;
+                if (!float.IsNaN(c.FastThickness) && body.BodyType == BodyType.Dynamic)
+                {
+                    var v = body.LinearVelocity;
+                    float reach = _physics.ContinuousCollisionReach;
+                    float limit = reach * c.FastThickness / dt;
+                    bool fast = v.X * v.X + v.Y * v.Y > limit * limit
+                        && _tunnelling.NeedsContinuousCollision(body, c.FastThickness, reach, dt, c.PreciseImpacts);
+                    if (body.IsBullet != fast) body.IsBullet = fast;
+                }
+                if (!float.IsNaN(c.GravityScale) && body.BodyType == BodyType.Dynamic && body.Enabled)
+                    body.ApplyForce(body.Mass * c.GravityScale * gravity, body.WorldCenter);
             }
             foreach (var (body, force, relative, torque) in _forces)
             {

@@ -83,7 +83,7 @@ internal sealed class SteppingComparison(Engine engine)
             _stepLengths.Clear();
             for (long s = stepsBefore; s < _meter.Steps; s++) _stepLengths.Add(_meter.LastStepTime);
             if (_stepLengths.Count == 0) continue;
-            bare.FollowScripts(physics, _stepLengths);
+            bare.Follow(_stepLengths);
             long bareBefore = GC.GetAllocatedBytesForCurrentThread();
             bareSeconds += bare.Step(_stepLengths);
             bareBytes += GC.GetAllocatedBytesForCurrentThread() - bareBefore;

@@ -97,43 +97,6 @@ public sealed class LocalizationManager : Component
         return word;
     }
 
-    /// <summary>
-    /// <see cref="Format"/> shown on <paramref name="label"/>, written into the label's own buffer: a number shown
-    /// this way allocates nothing.
-    /// </summary>
-    public void ShowFormat(Label label, string key, TextArg arg0 = default, TextArg arg1 = default, TextArg arg2 = default)
-    {
-        var word = GetWord(key);
-        Span<char> text = stackalloc char[256];
-        try
-        {
-            if (TextFormats.TryWrite(text, NumbersOf(lang), word, out int written, arg0, arg1, arg2))
-            {
-                label.SetText(text[..written]);
-                return;
-            }
-            // Longer than a line or two: rare enough for a buffer of its own.
-            var longer = new char[word.Length * 4 + 1024];
-            if (TextFormats.TryWrite(longer, NumbersOf(lang), word, out written, arg0, arg1, arg2))
-            {
-                label.SetText(longer.AsSpan(0, written));
-                return;
-            }
-        }
-        catch (FormatException)
-        {
-            if (_reportedMissing.Add(lang + "\n" + key + "\nformat")) Engine.Log.Warning($"word table: the '{lang}' word for '{key}' has placeholders that do not fit: {word}");
-        }
-        label.Text = word;
-    }
-
-    /// <summary><see cref="ShowFormat"/> with the engine's current manager; the key itself in a scene without one.</summary>
-    public static void ShowFormatOf(Engine engine, Label label, string key, TextArg arg0 = default, TextArg arg1 = default, TextArg arg2 = default)
-    {
-        if (instance(engine) is { } manager) manager.ShowFormat(label, key, arg0, arg1, arg2);
-        else label.Text = key;
-    }
-
     /// <summary><paramref name="word"/> with its placeholders filled as <paramref name="lan"/> writes numbers; null when they do not fit.</summary>
     public static string? TryFormat(string lan, string word, params object?[] args)
     {

@@ -30,6 +30,7 @@ public sealed class RunSummary : Component
 
     private bool _filled;
     private readonly List<ScoringEvent> _biggest = new(8);
+    private readonly LabelText _text = new();
 
     /// <summary>The score this window showed and whether it beat the level's best.</summary>
     public int Score { get; private set; }
@@ -69,7 +70,7 @@ public sealed class RunSummary : Component
             if (i < biggest.Count)
             {
                 var hit = biggest[i];
-                LocalizationManager.ShowFormatOf(Engine, row, hitWord, CaptionOf(hit.Segment), scoring!.CaptionOf(hit.Kind), hit.Points);
+                _text.Clear().AppendWord(Engine, hitWord, CaptionOf(hit.Segment), scoring!.CaptionOf(hit.Kind), hit.Points).ShowOn(row);
                 row.Color = scoring.LookOf(hit.Kind).color;
                 row.GameObject.SetActive(true);
             }
@@ -101,12 +102,7 @@ public sealed class RunSummary : Component
         return null;
     }
 
-    // Written into the label's own buffer: the window's first showing makes no strings for its numbers.
-    private static void Show(Label? label, string format, int value)
-    {
-        if (label == null) return;
-        Span<char> text = stackalloc char[64];
-        if (TextFormats.TryWrite(text, CultureInfo.InvariantCulture, format, out int written, value)) label.SetText(text[..written]);
-        else label.Text = string.Format(CultureInfo.InvariantCulture, format, value);
-    }
+    // Written into the label's own characters: the window's first showing makes no strings for its numbers.
+    private void Show(Label? label, string format, int value) =>
+        _text.Clear().AppendFormat(CultureInfo.InvariantCulture, format, value).ShowOn(label);
 }

@@ -119,6 +119,11 @@ public sealed partial class PlayerForce : Component
     protected override void Start()
     {
         hitLightning = Engine.FindObjectOfType<EffectManager>()?.hitLightning;
+        // In a level with a lightning field every segment gets its flash with the figure, not at the first strike.
+        if (hitLightning != null && Engine.FindWithTag(Tags.Lightning) != null)
+        {
+            foreach (var segment in Below(_segments)) segment.AddLightning();
+        }
         int ahead = _stickBot ? BotEffectsBuiltAhead : EffectsBuiltAhead;
         if (_blood != null) Engine.Pool.Prewarm(_blood, Engine.Pool.BuiltCount(_blood) + ahead);
         if (_hitParticle != null) Engine.Pool.Prewarm(_hitParticle, Engine.Pool.BuiltCount(_hitParticle) + ahead);

@@ -74,6 +74,9 @@ public sealed partial class Engine
     public void Post(Action action) => _posted.Enqueue(action);
 
     internal long NextObjectId() => ++_nextObjectId;
+
+    /// <summary>Grows whenever a component is added to or removed from any object: caches of what objects hold check it.</summary>
+    internal long ComponentListsVersion;
     internal void Register(GameObject go) => _objects.Add(go);
     internal void AddRoot(GameObject go) => _roots.Add(go);
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);

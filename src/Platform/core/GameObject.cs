@@ -101,11 +101,16 @@ public sealed class GameObject
         component.Attach(this);
         component.ContactHooks = ContactHookTable.For(component.GetType());
         _components.Add(component);
+        Engine.ComponentListsVersion++;
         Engine.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        Engine.ComponentListsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

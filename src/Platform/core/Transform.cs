@@ -167,7 +167,9 @@ public sealed class Transform
         return new Vector3(SafeDiv(lx, _localScale.X), SafeDiv(ly, _localScale.Y), SafeDiv(p.Z - _localPosition.Z, _localScale.Z));
     }
 
-    private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
+    // Dividing by 1 gives the dividend exactly, and scales are nearly always 1: write-back divides by them for
+    // every body under a parent each step.
+    private static float SafeDiv(float a, float b) => b == 1f ? a : b == 0 ? 0 : a / b;
 
     /// <summary>Sets world position and rotation together, as a body does.</summary>
     public void SetPositionAndRotation(Vector3 position, float rotation)

@@ -31,8 +31,10 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, ContactPair> _byKey = new();
     private readonly List<ContactPair> _pairs = new();
     private readonly List<ContactPair> _begun = new();
+    private readonly List<ContactPair> _entering = new();
     private readonly List<ContactPair> _continuing = new();
     private readonly List<ContactPair> _ending = new();
+    private readonly List<ContactPair> _leaving = new();
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<Collision2D> _records = new();
     private int _recordsUsed;
@@ -94,57 +96,48 @@ internal sealed class ContactTracker
         _events.Clear();
         _recordsUsed = 0;
 
-        // One pass over the pairs: ends that happened between steps go out first, continues and ends are kept
-        // for after the begins.
-        _continuing.Clear();
-        _ending.Clear();
-        for (int i = 0; i < _pairs.Count; i++)
-        {
-            var pair = _pairs[i];
-            if (pair.EndedOutsideStep)
-            {
-                AddEnd(pair, pair.EndedAsTrigger);
-                if (pair.TouchingContacts == 0 && pair.BeganInStep) _ending.Add(pair);
-                continue;
-            }
-            if (pair.TouchingContacts > 0)
-            {
-                if (pair.TouchingBefore && (IsActive(pair.FirstFixture.Body) || IsActive(pair.SecondFixture.Body))) _continuing.Add(pair);
-            }
-            else if (pair.TouchingBefore || pair.BeganInStep)
-            {
-                _ending.Add(pair);
-            }
-        }
+        // The begins are decided before the pass below clears the flags they depend on.
         foreach (var pair in _begun)
         {
             if (pair.Entered || (pair.TouchingBefore && !pair.EndedOutsideStep)) continue;
             pair.Entered = true;
-            AddBegin(pair);
+            _entering.Add(pair);
         }
-        foreach (var pair in _continuing) AddContinue(pair);
-        foreach (var pair in _ending) AddEnd(pair, pair.IsTrigger);
-        _continuing.Clear();
-        _ending.Clear();
-
+        // One pass over the pairs: ends that happened between steps go out first; continues and ends are kept
+        // for after the begins; pairs that touch on are kept for the next step, the others go back to the pool
+        // once their hooks are built.
         int kept = 0;
         for (int i = 0; i < _pairs.Count; i++)
         {
             var pair = _pairs[i];
+            if (pair.EndedOutsideStep) AddEnd(pair, pair.EndedAsTrigger);
             if (pair.TouchingContacts > 0)
             {
+                if (pair.TouchingBefore && !pair.EndedOutsideStep && (IsActive(pair.FirstFixture.Body) || IsActive(pair.SecondFixture.Body)))
+                    _continuing.Add(pair);
                 pair.TouchingBefore = true;
                 pair.BeganInStep = pair.EndedOutsideStep = pair.EndedAsTrigger = pair.Entered = false;
                 _pairs[kept++] = pair;
+                continue;
             }
-            else
-            {
-                _byKey.Remove(pair.Key);
-                pair.Reset();
-                _pairPool.Push(pair);
-            }
+            if ((pair.TouchingBefore && !pair.EndedOutsideStep) || pair.Entered) _ending.Add(pair);
+            _leaving.Add(pair);
         }
         _pairs.RemoveRange(kept, _pairs.Count - kept);
+
+        foreach (var pair in _entering) AddBegin(pair);
+        foreach (var pair in _continuing) AddContinue(pair);
+        foreach (var pair in _ending) AddEnd(pair, pair.IsTrigger);
+        foreach (var pair in _leaving)
+        {
+            _byKey.Remove(pair.Key);
+            pair.Reset();
+            _pairPool.Push(pair);
+        }
+        _entering.Clear();
+        _continuing.Clear();
+        _ending.Clear();
+        _leaving.Clear();
         _begun.Clear();
     }
 
@@ -196,12 +189,12 @@ internal sealed class ContactTracker
             AddTriggerEvents(ContactHooks.TriggerStay, pair);
             return;
         }
-        if (!Listens(pair, ContactHooks.CollisionStay, out _, out _)) return;
+        if (!Listens(pair, ContactHooks.CollisionStay, out bool first, out bool second)) return;
         var now = default(ContactSnapshot);
         var contact = TouchingContactOf(pair);
         if (contact != null) now.Capture(contact, contact.FixtureA != pair.FirstFixture);
         else now.CaptureBodies(pair.FirstBody, pair.SecondBody);
-        AddCollisionEvents(ContactHooks.CollisionStay, pair, ref now, ref pair.AtBegin);
+        AddSides(ContactHooks.CollisionStay, pair, ref now, ref pair.AtBegin, first, second);
     }
 
     private static Contact? TouchingContactOf(ContactPair pair)
@@ -253,9 +246,13 @@ internal sealed class ContactTracker
 
     private void AddCollisionEvents(ContactHooks kind, ContactPair pair, ref ContactSnapshot now, ref ContactSnapshot begin)
     {
-        if (!Listens(pair, kind, out bool firstListens, out bool secondListens)) return;
-        if (firstListens) AddFirstSide(kind, pair, ref now, ref begin);
-        if (secondListens) AddSecondSide(kind, pair, ref now, ref begin);
+        if (Listens(pair, kind, out bool first, out bool second)) AddSides(kind, pair, ref now, ref begin, first, second);
+    }
+
+    private void AddSides(ContactHooks kind, ContactPair pair, ref ContactSnapshot now, ref ContactSnapshot begin, bool first, bool second)
+    {
+        if (first) AddFirstSide(kind, pair, ref now, ref begin);
+        if (second) AddSecondSide(kind, pair, ref now, ref begin);
     }
 
     private void AddFirstSide(ContactHooks kind, ContactPair pair, ref ContactSnapshot now, ref ContactSnapshot begin)
@@ -294,8 +291,7 @@ internal sealed class ContactTracker
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.Awoken || !c.Enabled || c.IsDestroyed) continue;
-            if ((c.ContactHooks & e.Kind) == 0) continue;
+            if ((c.ContactHooks & e.Kind) == 0 || !c.Awoken || !c.Enabled || c.IsDestroyed) continue;
             // A hook that deactivated or removed the object ends the delivery to it.
             if (called && !go.ActiveInHierarchy) return;
             called = true;

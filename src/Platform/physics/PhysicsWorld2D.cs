@@ -256,11 +256,14 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         col.Registered = true;
         _colliders.Add(col);
         col.Layer = col.GameObject.Layer;
-        col.LayerChangedHandler ??= _ => OnLayerChanged(col);
+        col.LayerChangedHandler ??= LayerHandlerFor(col);
         col.GameObject.LayerChanged += col.LayerChangedHandler;
         col.Transform.PoseListener = this;
         RebuildCollider(col);
     }
+
+    // Apart from RegisterCollider: a lambda there would have its closure made on every registration, not only the first.
+    private Action<GameObject> LayerHandlerFor(Collider2D col) => _ => OnLayerChanged(col);
 
     internal void UnregisterCollider(Collider2D col)
     {
@@ -304,11 +307,12 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         }
         if (!col.Geometry.IsUsable()) return;
 
-        var shape = col.Geometry.CreateShape(col.Density);
         Body body;
+        Fixture fixture;
         if (host != null)
         {
             body = host.EnsureBody();
+            fixture = TakeSpareFixture(col, body) ?? body.CreateFixture(col.Geometry.CreateShape(col.Density));
         }
         else
         {
@@ -319,8 +323,8 @@ public sealed partial class PhysicsWorld2D : IPoseListener
             body.Rotation = t.Rotation * AetherConvert.DegToRad;
             _world.Add(body);
             col.StaticBody = body;
+            fixture = body.CreateFixture(col.Geometry.CreateShape(col.Density));
         }
-        var fixture = body.CreateFixture(shape);
         fixture.Tag = col;
         // A trigger is a solid fixture whose contact is switched off before the solver sees it (see
         // KeepTriggersFromPushing), not an engine sensor: the engine tests a sensor's overlap each step through
@@ -343,7 +347,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         if (col.Fixture != null)
         {
             if (col.StaticBody != null) _world.Remove(col.StaticBody);
-            else col.Fixture.Body.Remove(col.Fixture);
+            else KeepSpareFixture(col);
             col.Fixture = null;
             col.StaticBody = null;
         }
@@ -355,6 +359,30 @@ public sealed partial class PhysicsWorld2D : IPoseListener
             host.ReapplyMass();
             UpdateThickness(host);
         }
+    }
+
+    private static void KeepSpareFixture(Collider2D col)
+    {
+        var fixture = col.Fixture!;
+        var body = fixture.Body;
+        body.Remove(fixture);
+        col.SpareFixture = fixture;
+        col.SpareBody = body;
+        col.SpareDensity = col.Density;
+        col.SpareGeometry.CopyFrom(col.Geometry);
+    }
+
+    /// <summary>The collider's spare fixture back on <paramref name="body"/>, when it was made there for the shape and density the collider has now.</summary>
+    private static Fixture? TakeSpareFixture(Collider2D col, Body body)
+    {
+        var spare = col.SpareFixture;
+        if (spare == null) return null;
+        bool fits = col.SpareBody == body && col.SpareDensity == col.Density && col.SpareGeometry.SameAs(col.Geometry);
+        col.SpareFixture = null;
+        col.SpareBody = null;
+        if (!fits) return null;
+        body.Add(spare);
+        return spare;
     }
 
     private static void UpdateThickness(Rigidbody2D rb)
