@@ -122,6 +122,9 @@ internal sealed class ColliderGeometry
         }
     }
 
+    /// <summary>How thin the shape is for a body to pass through it: a line has no thickness.</summary>
+    public float CrossingThickness() => Kind == ColliderShapeKind.Chain ? 0 : Thickness();
+
     public Shape CreateShape(float density)
     {
         switch (Kind)

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         _world.ContactManager.PreSolve = KeepTriggersFromPushing;
         _overlapQuery = OverlapQueryCallback;
         _rayQuery = RayQueryCallback;
+        Tunnelling = new TunnellingCheck(_world, CrossingThickness);
     }
 
     /// <summary>Gravity in m/s², (0, -9.81) by default.</summary>
@@ -58,12 +59,17 @@ public sealed partial class PhysicsWorld2D : IPoseListener
 
     /// <summary>
     /// A body with <see cref="Rigidbody2D.ContinuousCollision"/> collides continuously (as a bullet) in a step
-    /// where it would move more than this many times its thickness; 0.5 by default, so that its centre cannot
-    /// cross a shape as thin as itself. Continuous collision costs time, and in the engine it allocates for
-    /// every contact of the fast body it tests: a larger reach trades safety against thin moving shapes for
-    /// that cost (see the README's note on continuous collision).
+    /// where, relative to a shape it can reach and collide with, it would move more than this many times its
+    /// thickness; 0.5 by default, so that its centre cannot cross a shape as thin as itself (with
+    /// <see cref="Rigidbody2D.PreciseImpacts"/> off: more than this many times both thicknesses together, so that
+    /// its centre cannot cross the pair's middle). Continuous collision costs time, and in the engine it
+    /// allocates for every contact of the fast body it tests: a larger reach trades safety against thin shapes
+    /// for that cost (see the README's note on continuous collision).
     /// </summary>
     public float ContinuousCollisionReach { get; set; } = 0.5f;
+
+    /// <summary>Decides, for a fast body, whether what it can reach in the step needs it to collide continuously.</summary>
+    internal TunnellingCheck Tunnelling { get; }
 
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
@@ -121,6 +127,10 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     {
         if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
     }
+
+    /// <summary>How thin a fixture is for a body to pass through; a trigger's pushes nothing.</summary>
+    private static float CrossingThickness(Fixture fixture) =>
+        fixture.Tag is Collider2D col ? (col.IsTrigger ? float.PositiveInfinity : col.CrossingThickness) : 0;
 
     /// <summary>Whether the fixture is a trigger's (the engine's sensor flag is not used, see RebuildCollider).</summary>
     internal static bool IsTrigger(Fixture fixture) => fixture.Tag is Collider2D { IsTrigger: true };
@@ -323,6 +333,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         fixture.Friction = col.Friction;
         fixture.Restitution = col.Bounciness;
         col.Fixture = fixture;
+        col.CrossingThickness = col.Geometry.CrossingThickness();
         if (host != null)
         {
             host.ReapplyMass();
