@@ -26,6 +26,7 @@ internal sealed class BareWorld
     private readonly Dictionary<Joint, Joint> _joints = new();
     private readonly List<Joint> _jointScratch = new();
     private readonly List<(Body Body, AVector2 Force, AVector2 RelativeForce, float Torque)> _forces = new();
+    private readonly TunnellingCheck _tunnelling;
 
     /// <summary>A game body and its copy, with what the copy follows.</summary>
     private sealed class Copied(Body source, Body copy)
@@ -34,8 +35,9 @@ internal sealed class BareWorld
         public readonly Body Copy = copy;
         /// <summary>The game's fixtures the copy's were made from, to see when the game remakes them.</summary>
         public readonly List<Fixture> Fixtures = new();
-        /// <summary>For a body that the game makes a bullet while it is fast: the reach that makes it so.</summary>
-        public float FastReach = float.NaN;
+        /// <summary>For a body that the game makes a bullet while it is fast near something: its thickness.</summary>
+        public float FastThickness = float.NaN;
+        public bool PreciseImpacts = true;
         /// <summary>Gravity scale the game applies as a force (neither 0 nor 1), else NaN.</summary>
         public float GravityScale = float.NaN;
         public AVector2 LastPosition;
@@ -64,6 +66,7 @@ internal sealed class BareWorld
         // Set before any body is added: adding a body already looks for its pairs.
         World.ContactManager.ContactFilter = ShouldCollide;
         World.ContactManager.PreSolve = KeepTriggersFromPushing;
+        _tunnelling = new TunnellingCheck(World, f => f.Tag is FixtureLabel label ? label.CrossingThickness : 0);
         for (int a = 0; a < 32; a++)
         {
             for (int b = 0; b < 32; b++)
@@ -98,11 +101,13 @@ internal sealed class BareWorld
     }
 
     /// <summary>What the game's filter decides, from the layer and collider id each fixture copy carries.</summary>
-    private sealed class FixtureLabel(int layer, int id, bool trigger)
+    private sealed class FixtureLabel(int layer, int id, bool trigger, float crossingThickness)
     {
         public int Layer = layer;
         public readonly int Id = id;
         public readonly bool Trigger = trigger;
+        /// <summary>As the game's: a trigger pushes nothing, so nothing passes through it.</summary>
+        public readonly float CrossingThickness = trigger ? float.PositiveInfinity : crossingThickness;
     }
 
     // As in the game, a trigger's contact is switched off before the solver sees it.
@@ -142,7 +147,11 @@ internal sealed class BareWorld
         body.IsBullet = source.IsBullet;
         if (source.Tag is Rigidbody2D rb)
         {
-            if (!rb.IsBullet && rb.ContinuousCollision && float.IsFinite(rb.Thickness)) c.FastReach = _physics.ContinuousCollisionReach * rb.Thickness;
+            if (!rb.IsBullet && rb.ContinuousCollision && float.IsFinite(rb.Thickness))
+            {
+                c.FastThickness = rb.Thickness;
+                c.PreciseImpacts = rb.PreciseImpacts;
+            }
             if (rb.GravityScale != 1f && rb.GravityScale != 0f) c.GravityScale = rb.GravityScale;
         }
         body.IgnoreCCD = source.IgnoreCCD;
@@ -174,7 +183,7 @@ internal sealed class BareWorld
             copy.CollisionCategories = f.CollisionCategories;
             copy.CollidesWith = f.CollidesWith;
             copy.CollisionGroup = f.CollisionGroup;
-            if (f.Tag is Collider2D col) copy.Tag = new FixtureLabel(col.Layer, col.PhysicsId, col.IsTrigger);
+            if (f.Tag is Collider2D col) copy.Tag = new FixtureLabel(col.Layer, col.PhysicsId, col.IsTrigger, col.CrossingThickness);
             c.Fixtures.Add(f);
         }
     }
@@ -368,7 +377,7 @@ internal sealed class BareWorld
 
     /// <summary>
     /// Steps the copy once per recorded step length; returns the seconds it took. Before each step a body that
-    /// will move more than the world's reach times its thickness is a bullet, as in the game: both sides collide continuously alike.
+    /// is fast against a shape within its reach is a bullet, as in the game: both sides collide continuously alike.
     /// </summary>
     public double Step(IReadOnlyList<float> stepLengths)
     {
@@ -380,11 +389,13 @@ internal sealed class BareWorld
             foreach (var c in _bodies)
             {
                 var body = c.Copy;
-                if (!float.IsNaN(c.FastReach) && body.BodyType == BodyType.Dynamic)
+                if (!float.IsNaN(c.FastThickness) && body.BodyType == BodyType.Dynamic)
                 {
                     var v = body.LinearVelocity;
-                    float limit = c.FastReach / dt;
-                    bool fast = v.X * v.X + v.Y * v.Y > limit * limit;
+                    float reach = _physics.ContinuousCollisionReach;
+                    float limit = reach * c.FastThickness / dt;
+                    bool fast = v.X * v.X + v.Y * v.Y > limit * limit
+                        && _tunnelling.NeedsContinuousCollision(body, c.FastThickness, reach, dt, c.PreciseImpacts);
                     if (body.IsBullet != fast) body.IsBullet = fast;
                 }
                 if (!float.IsNaN(c.GravityScale) && body.BodyType == BodyType.Dynamic && body.Enabled)

@@ -4,7 +4,7 @@ namespace RagdollGauntlet.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: bench physics | game [--no-replay | --reach R] | game-case LEVEL PLAYER [RUNS] | game-figures [LEVEL] | game-allocs [LEVEL] | tunnelling | first-step | first-step-cold | replay-recording | ride-sweep [--levels L,..] [--players P,..] [--max S] [--trace]";
+    private const string Usage = "usage: bench physics | game [--no-replay | --reach R] | game-case LEVEL PLAYER [RUNS] | game-figures [LEVEL] | game-allocs [LEVEL] | physics-census LEVEL [--sleep-at STEP] | tunnelling | first-step | first-step-cold | replay-recording | ride-sweep [--levels L,..] [--players P,..] [--max S] [--trace]";
 
     public static int Main(string[] args)
     {
@@ -22,6 +22,9 @@ public static class Program
             case ["game-figures"]: return FiguresBench.Run(null);
             case ["game-figures", var level] when int.TryParse(level, out int n) && n >= 0: return FiguresBench.Run(n);
             case ["replay-recording"]: return RecordingBench.Run();
+            case ["physics-census", var c] when int.TryParse(c, out int cl) && cl >= 0: return PhysicsCensus.Run(cl, null);
+            case ["physics-census", var c, "--sleep-at", var at] when int.TryParse(c, out int cl) && cl >= 0 && int.TryParse(at, out int step) && step >= 0:
+                return PhysicsCensus.Run(cl, step);
             case ["tunnelling"]: return TunnellingBench.Run();
             case ["ride-sweep", ..]: return RideSweep.Run(args[1..]);
             case ["first-step"]: return FirstStepBench.Run(warm: true);

@@ -7,7 +7,8 @@ namespace RagdollGauntlet.Bench;
 /// <summary>
 /// What the continuous-collision reach (<see cref="PhysicsWorld2D.ContinuousCollisionReach"/>) buys: a limb-sized
 /// box (0.2 m thin side first) shot at a static wall as thin as the thinnest static shape of the shipped levels,
-/// and at a free limb-sized box, at rising speeds; for each reach the fastest shot that still stops or bounces.
+/// and at a free limb-sized box, at rising speeds; for each reach the fastest shot that still stops or bounces,
+/// with the shot's precise impacts on (as the figure's segments) and off (as the standing bots').
 /// Speeds end at the engine's cap of 2 m per step (100 m/s).
 /// </summary>
 internal static class TunnellingBench
@@ -20,27 +21,28 @@ internal static class TunnellingBench
     {
         float wall = ThinnestStaticShape();
         Console.WriteLine(GameBench.Invariant($"thinnest static shape in the shipped levels: {wall:F2} m; a {Limb:F1} x 0.6 m box shot thin side first"));
-        Console.WriteLine("| reach | fastest held by the static wall (m/s) | fastest held by a free 0.2 m box (m/s) |");
-        Console.WriteLine("|---|---|---|");
+        Console.WriteLine("| reach | fastest held by the static wall (m/s) | by a free 0.2 m box | precise impacts off: by the wall | by the box |");
+        Console.WriteLine("|---|---|---|---|---|");
         foreach (float reach in Reaches)
         {
-            Console.WriteLine(GameBench.Invariant($"| {reach:F1} | {FastestHeld(reach, wall, staticTarget: true)} | {FastestHeld(reach, Limb, staticTarget: false)} |"));
+            Console.WriteLine(GameBench.Invariant(
+                $"| {reach:F1} | {FastestHeld(reach, wall, true, true)} | {FastestHeld(reach, Limb, false, true)} | {FastestHeld(reach, wall, true, false)} | {FastestHeld(reach, Limb, false, false)} |"));
         }
         return 0;
     }
 
-    private static string FastestHeld(float reach, float thickness, bool staticTarget)
+    private static string FastestHeld(float reach, float thickness, bool staticTarget, bool preciseImpacts)
     {
         float held = 0;
         foreach (float speed in Speeds)
         {
-            if (PassesThrough(reach, thickness, staticTarget, speed)) return held.ToString("0", CultureInfo.InvariantCulture);
+            if (PassesThrough(reach, thickness, staticTarget, preciseImpacts, speed)) return held.ToString("0", CultureInfo.InvariantCulture);
             held = speed;
         }
         return $"{held:0} (all)";
     }
 
-    private static bool PassesThrough(float reach, float thickness, bool staticTarget, float speed)
+    private static bool PassesThrough(float reach, float thickness, bool staticTarget, bool preciseImpacts, float speed)
     {
         var engine = new Engine();
         engine.Log.WriteToConsole = false;
@@ -54,6 +56,7 @@ internal static class TunnellingBench
         // Off the step grid, so the shot is not lined up to land exactly on the target.
         shot.Transform.Position = new Vector3(-3.137f, 0, 0);
         var body = shot.AddComponent<Rigidbody2D>();
+        body.PreciseImpacts = preciseImpacts;
         shot.AddComponent<BoxCollider2D>().Size = new Vector2(Limb, 0.6f);
         body.Velocity = new Vector2(speed, 0);
         for (int i = 0; i < 60; i++) engine.RunFrame(0.02f);

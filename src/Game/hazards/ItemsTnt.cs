@@ -85,7 +85,7 @@ public sealed class ItemsTnt : Component
         {
             Engine.Pool.Release(Engine.Pool.Spawn(_eManager._hitParticleVechicle, position), SparkRemoval);
         }
-        if (_gCon != null && !_gCon.slowMo) _gCon.StartSequence(_gCon.SlowMo());
+        if (_gCon != null && !_gCon.slowMo) _gCon.StartPooledSequence(_gCon.SlowMo());
 
         var centre = new Vector2(position.X, position.Y);
         var found = _found;

@@ -61,8 +61,8 @@ public sealed partial class Body
         if (silaUdara > FleshImpact * _forceBounce && !attack) SpawnHit(point);
 
         float speedSquared = velocity.LengthSquared();
-        // A segment runs one flush at a time (see RedAlert): no sequence is made while one runs.
-        if (!attack) StartSequence(RedAlert(speedSquared));
+        // A segment runs one flush at a time (see RedAlert): it is started over only once the last has ended.
+        if (!attack) StartPooledSequence(_flush.Restart(speedSquared));
         if (bot || _gController == null) return;
 
         int points = (int)(silaUdara + speedSquared / ScoreDivisor);
@@ -115,13 +115,95 @@ public sealed partial class Body
     /// The segment flushes toward its hurt tint and back while, after a hard hit, its bone overlay fades in and
     /// out; a hard hit also starts slow motion. A segment runs one of these at a time.
     /// </summary>
-    public IEnumerator RedAlert(float velocity)
+    public IEnumerator RedAlert(float velocity) => new Flush(this).Restart(velocity);
+
+    // The segment's own flush, started over for each impact: an impact starts no new routine.
+    private readonly Flush _flush;
+
+
+    /// <summary>
+    /// The flush step by step: fourteen tint steps toward the hurt tint, fourteen back to the segment's own,
+    /// each followed by a wait; a hard hit fades the bone overlay in over the first half and out over the second.
+    /// </summary>
+    private sealed class Flush(Body body) : IEnumerator
     {
-        if (attack) yield break;
+        private enum Phase { Hurt, Recovery, Done }
+
+        private float _velocity;
+        private bool _begun;
+        private bool _hardHit;
+        private object? _wait;
+        private Phase _phase = Phase.Done;
+        private float _f;
+
+        public object? Current => _wait;
+
+        public Flush Restart(float velocity)
+        {
+            _velocity = velocity;
+            _begun = false;
+            _phase = Phase.Hurt;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_begun)
+            {
+                _begun = true;
+                if (!body.BeginRedAlert(_velocity, out _hardHit, out float waitSec))
+                {
+                    _phase = Phase.Done;
+                    return false;
+                }
+                _wait = Wait(waitSec);
+                _f = 0;
+                body.TintStep(body.tempColor);
+                return true;
+            }
+            switch (_phase)
+            {
+                case Phase.Hurt:
+                    if (_hardHit) body.SetBonesColour(new Color(1, 1, 1, OverlayAlphaSlope * _f));
+                    _f += CounterStep;
+                    if (_f < PhaseEnd)
+                    {
+                        body.TintStep(body.tempColor);
+                        return true;
+                    }
+                    _phase = Phase.Recovery;
+                    _f = 0;
+                    body.TintStep(body._tmpColor);
+                    return true;
+                case Phase.Recovery:
+                    if (_hardHit) body.SetBonesColour(new Color(1, 1, 1, 1 - OverlayAlphaSlope * _f));
+                    _f += CounterStep;
+                    if (_f < PhaseEnd)
+                    {
+                        body.TintStep(body._tmpColor);
+                        return true;
+                    }
+                    _phase = Phase.Done;
+                    body.EndRedAlert();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart(_velocity);
+    }
+
+    // The flush's start: none while one runs; bones shown past a speed; a hard hit starts slow motion and
+    // steps faster (a side figure's once a frame). Gives the wait between steps.
+    private bool BeginRedAlert(float velocity, out bool hardHit, out float waitSec)
+    {
+        hardHit = false;
+        waitSec = StepWait;
+        if (attack) return false;
         attack = true;
         if (velocity > BonesShownSpeedSquared * _forceBounce) HideBones(true);
-        bool hardHit = velocity > HardHitSpeedSquared * _forceBounce;
-        float waitSec = StepWait;
+        hardHit = velocity > HardHitSpeedSquared * _forceBounce;
         if (hardHit)
         {
             if (_pForce != null && _pForce.noHero)
@@ -130,36 +212,17 @@ public sealed partial class Body
             }
             else
             {
-                if (_gController != null && !_gController.slowMo) _gController.StartSequence(_gController.SlowMo());
+                if (_gController != null && !_gController.slowMo) _gController.StartPooledSequence(_gController.SlowMo());
                 _pSound?.PlayBones();
                 waitSec = HardHitStepWait;
             }
         }
+        return true;
+    }
 
-        float f = 0;
-        TintStep(tempColor);
-        yield return Wait(waitSec);
-        while (true)
-        {
-            if (hardHit) SetBonesColour(new Color(1, 1, 1, OverlayAlphaSlope * f));
-            f += CounterStep;
-            if (!(f < PhaseEnd)) break;
-            TintStep(tempColor);
-            yield return Wait(waitSec);
-        }
-
-        float f2 = 0;
-        TintStep(_tmpColor);
-        yield return Wait(waitSec);
-        while (true)
-        {
-            if (hardHit) SetBonesColour(new Color(1, 1, 1, 1 - OverlayAlphaSlope * f2));
-            f2 += CounterStep;
-            if (!(f2 < PhaseEnd)) break;
-            TintStep(_tmpColor);
-            yield return Wait(waitSec);
-        }
-
+    // The flush's end: a hard enough impact snaps the segment's fixed joint; its own colour and bones come back.
+    private void EndRedAlert()
+    {
         if (silaUdara > FixedJointSnapStrength)
         {
             var fixedJoint = GetComponent<FixedJoint2D>();

@@ -51,7 +51,12 @@ public sealed partial class Body
         _gController.ReportScore(Transform.Position, points, kind, GameObject);
     }
 
-    public void PlayLightning() => StartSequence(Hitlightning());
+    // The segment's own flash (made with it), started over at every strike; a strike that comes while it still
+    // runs gets one of its own.
+    private readonly LightningFlash _lightningFlash;
+
+    public void PlayLightning() =>
+        StartPooledSequence((_lightningFlash.Running ? new LightningFlash(this) : _lightningFlash).Restart());
 
     /// <summary>Makes the segment's lightning flash once: placed on the segment, wider on the head, hidden.</summary>
     public void AddLightning()
@@ -68,21 +73,50 @@ public sealed partial class Body
     }
 
     /// <summary>Five flash frames and five dark frames, 0.05 s of game time each, then the segment's own look.</summary>
-    public IEnumerator Hitlightning()
+    public IEnumerator Hitlightning() => new LightningFlash(this).Restart();
+
+    private sealed class LightningFlash(Body body) : IEnumerator
     {
-        _pSound?.PlayLightning(false);
-        if (!_onHitLightning) AddLightning();
-        int i = 0;
-        FlashFrame();
-        yield return FlashWait;
-        while (true)
+        // -1: restarted, not yet run; FlashSteps: ended.
+        private int _step = FlashSteps;
+
+        /// <summary>Run up to a wait and not yet at its end.</summary>
+        public bool Running => _step >= 0 && _step < FlashSteps;
+
+        public object? Current => Running ? FlashWait : null;
+
+        public LightningFlash Restart()
         {
-            i++;
-            if (i >= FlashSteps) break;
-            if (i % 2 == 1) DarkFrame();
-            else FlashFrame();
-            yield return FlashWait;
+            _step = -1;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            if (_step >= FlashSteps) return false;
+            _step++;
+            if (_step == 0)
+            {
+                body._pSound?.PlayLightning(false);
+                if (!body._onHitLightning) body.AddLightning();
+                body.FlashFrame();
+                return true;
+            }
+            if (_step < FlashSteps)
+            {
+                if (_step % 2 == 1) body.DarkFrame();
+                else body.FlashFrame();
+                return true;
+            }
+            body.EndFlash();
+            return false;
+        }
+
+        public void Reset() => Restart();
+    }
+
+    private void EndFlash()
+    {
         SetBonesColour(new Color(1, 1, 1, 0));
         if (_sprite != null) _sprite.Color = _tmpColor;
         SetFlashShown(false);

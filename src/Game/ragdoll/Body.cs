@@ -45,6 +45,13 @@ public sealed partial class Body : Component
     public JointLimits _limit;
     public float _forceBounce = 1f;
 
+    // The routines an impact or a strike starts, made with the segment so that starting them makes nothing.
+    public Body()
+    {
+        _flush = new Flush(this);
+        _lightningFlash = new LightningFlash(this);
+    }
+
     /// <summary>A left segment takes the skin's second colour.</summary>
     public bool LeftBody { get => _leftBody; set => _leftBody = value; }
 

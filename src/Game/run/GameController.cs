@@ -237,43 +237,76 @@ public sealed class GameController : Component
 
     public void StopSlowMo() => slowMo = false;
 
-    public void TriggerPlaySlowMo() => StartSequence(SlowMo());
+    public void TriggerPlaySlowMo() => StartPooledSequence(SlowMo());
 
     /// <summary>
     /// A slow-motion burst: slowed time for 0.25 s of game time (unless the player switched slow motion off)
     /// and every sound at half pitch (outside demo mode). Callers test <see cref="slowMo"/> first.
     /// </summary>
-    public IEnumerator SlowMo()
-    {
-        // A burst started while another runs takes a list of its own.
-        var sources = _spareSources ?? new List<AudioSource>();
-        _spareSources = null;
-        try
-        {
-            Engine.FindObjectsOfType(includeInactive: true, sources);
-            sources.RemoveAll(static source => !source.GameObject.ActiveInHierarchy);
-            if (!_demoMode)
-            {
-                foreach (var source in sources) source.Pitch = 0.5f;
-            }
-            slowMo = true;
-            yield return SlowMoWait;
-            foreach (var source in sources)
-            {
-                if (!source.IsDestroyed) source.Pitch = 1f;
-            }
-            slowMo = false;
-        }
-        finally
-        {
-            sources.Clear();
-            _spareSources = sources;
-        }
-    }
+    public IEnumerator SlowMo() => (_spareBursts.Count > 0 ? _spareBursts.Pop() : new Burst(this)).Restart();
 
     private static readonly WaitSeconds SlowMoWait = new(0.25f);
-    // Room for every figure's and vehicle's sources from the start: growing it in a burst is garbage in a frame.
-    private List<AudioSource>? _spareSources = new(128);
+
+    // Bursts that have ended, kept to run again: a hard hit starts one without garbage. One is made with the
+    // controller; a burst started while another runs makes another, with a sound list of its own.
+    private readonly Stack<Burst> _spareBursts = new();
+
+    public GameController() => _spareBursts.Push(new Burst(this));
+
+    private sealed class Burst(GameController controller) : IEnumerator
+    {
+        // Room for every figure's and vehicle's sources from the start: growing it in a burst is garbage in a frame.
+        private readonly List<AudioSource> _sources = new(128);
+        private bool _slowed;
+        private bool _ended;
+
+        public object? Current => _slowed && !_ended ? SlowMoWait : null;
+
+        public Burst Restart()
+        {
+            _slowed = _ended = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_ended) return false;
+            if (!_slowed)
+            {
+                _slowed = true;
+                controller.SlowDown(_sources);
+                return true;
+            }
+            _ended = true;
+            controller.SpeedUp(_sources);
+            controller._spareBursts.Push(this);
+            return false;
+        }
+
+        public void Reset() => Restart();
+    }
+
+    private void SlowDown(List<AudioSource> sources)
+    {
+        sources.Clear();
+        Engine.FindObjectsOfType(includeInactive: true, sources);
+        sources.RemoveAll(static source => !source.GameObject.ActiveInHierarchy);
+        if (!_demoMode)
+        {
+            foreach (var source in sources) source.Pitch = 0.5f;
+        }
+        slowMo = true;
+    }
+
+    private void SpeedUp(List<AudioSource> sources)
+    {
+        foreach (var source in sources)
+        {
+            if (!source.IsDestroyed) source.Pitch = 1f;
+        }
+        slowMo = false;
+        sources.Clear();
+    }
 
     /// <summary>Where the run controller's object waits while the props view is open.</summary>
     public static readonly Vector3 PropsViewPlace = new(38, 26, -10);

@@ -14,8 +14,8 @@ public abstract class Component
     private GameObject? _gameObject;
     // Kept apart from the object: physics write-back and drawing ask for it for every body and sprite.
     private Transform? _transform;
-    /// <summary>The sequences this component runs; made when it first starts one (most components never do).</summary>
-    internal List<Sequence>? Sequences;
+    /// <summary>The first of the sequences this component runs, chained through the sequences themselves (no list to make).</summary>
+    internal Sequence? FirstSequence;
     /// <summary>The contact hooks the component's type overrides (set when it is added to its object).</summary>
     internal ContactHooks ContactHooks;
 
@@ -94,7 +94,7 @@ public abstract class Component
             seq.Stop();
             return seq;
         }
-        (Sequences ??= new List<Sequence>()).Add(seq);
+        seq.LinkToOwner();
         Engine.Sequences.Start(seq);
         return seq;
     }
@@ -109,7 +109,7 @@ public abstract class Component
     {
         if (!CanStartSequence()) return;
         var seq = Engine.Sequences.Rent(this, routine);
-        (Sequences ??= new List<Sequence>()).Add(seq);
+        seq.LinkToOwner();
         Engine.Sequences.Start(seq);
     }
 
@@ -128,10 +128,7 @@ public abstract class Component
 
     public void StopAllSequences()
     {
-        var sequences = Sequences;
-        if (sequences == null) return;
-        for (int i = sequences.Count - 1; i >= 0; i--) sequences[i].Stop();
-        sequences.Clear();
+        while (FirstSequence is { } seq) seq.Stop();
     }
 
     /// <summary>Removes the object at the end of this frame, or after <paramref name="delay"/> game seconds.</summary>

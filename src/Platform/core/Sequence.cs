@@ -43,6 +43,11 @@ public sealed class Sequence
         WaitingFor = null;
     }
 
+    // The owner's other sequences (see Component.FirstSequence).
+    private Sequence? _previousOfOwner;
+    private Sequence? _nextOfOwner;
+    private bool _linked;
+
     internal WaitKind Waiting;
     internal double WakeAt;
     internal Sequence? WaitingFor;
@@ -55,7 +60,26 @@ public sealed class Sequence
         IsFinished = true;
         _top = null;
         _outer?.Clear();
-        Owner.Sequences?.Remove(this);
+        UnlinkFromOwner();
+    }
+
+    internal void LinkToOwner()
+    {
+        _nextOfOwner = Owner.FirstSequence;
+        if (_nextOfOwner != null) _nextOfOwner._previousOfOwner = this;
+        _previousOfOwner = null;
+        Owner.FirstSequence = this;
+        _linked = true;
+    }
+
+    private void UnlinkFromOwner()
+    {
+        if (!_linked) return;
+        if (_previousOfOwner != null) _previousOfOwner._nextOfOwner = _nextOfOwner;
+        else Owner.FirstSequence = _nextOfOwner;
+        if (_nextOfOwner != null) _nextOfOwner._previousOfOwner = _previousOfOwner;
+        _previousOfOwner = _nextOfOwner = null;
+        _linked = false;
     }
 
     /// <summary>Advances to the next wait. Returns false once finished.</summary>

@@ -25,6 +25,14 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? Host;
     internal int Layer;
     internal readonly ColliderGeometry Geometry = new();
+    /// <summary>The geometry's <see cref="ColliderGeometry.CrossingThickness"/>, set when the fixture is built.</summary>
+    internal float CrossingThickness;
+    // The fixture taken off its body when the collider was last disabled, kept to be put back as it was when
+    // the collider comes back unchanged (a pooled arrow shown again): a new fixture would be garbage.
+    internal Fixture? SpareFixture;
+    internal Body? SpareBody;
+    internal float SpareDensity;
+    internal readonly ColliderGeometry SpareGeometry = new();
     internal List<Collider2D>? IgnorePartners;
     internal Action<GameObject>? LayerChangedHandler;
     internal HookListenerCache HookListeners;

@@ -52,6 +52,14 @@ internal sealed class ColliderGeometry
     /// <summary>Reverses the point order (a mirrored frame turns a counter-clockwise polygon clockwise).</summary>
     public void Reverse() => Array.Reverse(_points, 0, Count);
 
+    public void CopyFrom(ColliderGeometry other)
+    {
+        Clear();
+        Kind = other.Kind;
+        for (int i = 0; i < other.Count; i++) Add(other._points[i]);
+        Radius = other.Radius;
+    }
+
     public bool SameAs(ColliderGeometry other)
     {
         if (Kind != other.Kind || Count != other.Count || Radius != other.Radius) return false;
@@ -113,6 +121,9 @@ internal sealed class ColliderGeometry
                 return float.PositiveInfinity;
         }
     }
+
+    /// <summary>How thin the shape is for a body to pass through it: a line has no thickness.</summary>
+    public float CrossingThickness() => Kind == ColliderShapeKind.Chain ? 0 : Thickness();
 
     public Shape CreateShape(float density)
     {

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         _world.ContactManager.PreSolve = KeepTriggersFromPushing;
         _overlapQuery = OverlapQueryCallback;
         _rayQuery = RayQueryCallback;
+        Tunnelling = new TunnellingCheck(_world, CrossingThickness);
     }
 
     /// <summary>Gravity in m/s², (0, -9.81) by default.</summary>
@@ -58,12 +59,17 @@ public sealed partial class PhysicsWorld2D : IPoseListener
 
     /// <summary>
     /// A body with <see cref="Rigidbody2D.ContinuousCollision"/> collides continuously (as a bullet) in a step
-    /// where it would move more than this many times its thickness; 0.5 by default, so that its centre cannot
-    /// cross a shape as thin as itself. Continuous collision costs time, and in the engine it allocates for
-    /// every contact of the fast body it tests: a larger reach trades safety against thin moving shapes for
-    /// that cost (see the README's note on continuous collision).
+    /// where, relative to a shape it can reach and collide with, it would move more than this many times its
+    /// thickness; 0.5 by default, so that its centre cannot cross a shape as thin as itself (with
+    /// <see cref="Rigidbody2D.PreciseImpacts"/> off: more than this many times both thicknesses together, so that
+    /// its centre cannot cross the pair's middle). Continuous collision costs time, and in the engine it
+    /// allocates for every contact of the fast body it tests: a larger reach trades safety against thin shapes
+    /// for that cost (see the README's note on continuous collision).
     /// </summary>
     public float ContinuousCollisionReach { get; set; } = 0.5f;
+
+    /// <summary>Decides, for a fast body, whether what it can reach in the step needs it to collide continuously.</summary>
+    internal TunnellingCheck Tunnelling { get; }
 
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }
@@ -121,6 +127,10 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     {
         if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
     }
+
+    /// <summary>How thin a fixture is for a body to pass through; a trigger's pushes nothing.</summary>
+    private static float CrossingThickness(Fixture fixture) =>
+        fixture.Tag is Collider2D col ? (col.IsTrigger ? float.PositiveInfinity : col.CrossingThickness) : 0;
 
     /// <summary>Whether the fixture is a trigger's (the engine's sensor flag is not used, see RebuildCollider).</summary>
     internal static bool IsTrigger(Fixture fixture) => fixture.Tag is Collider2D { IsTrigger: true };
@@ -246,11 +256,14 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         col.Registered = true;
         _colliders.Add(col);
         col.Layer = col.GameObject.Layer;
-        col.LayerChangedHandler ??= _ => OnLayerChanged(col);
+        col.LayerChangedHandler ??= LayerHandlerFor(col);
         col.GameObject.LayerChanged += col.LayerChangedHandler;
         col.Transform.PoseListener = this;
         RebuildCollider(col);
     }
+
+    // Apart from RegisterCollider: a lambda there would have its closure made on every registration, not only the first.
+    private Action<GameObject> LayerHandlerFor(Collider2D col) => _ => OnLayerChanged(col);
 
     internal void UnregisterCollider(Collider2D col)
     {
@@ -294,11 +307,12 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         }
         if (!col.Geometry.IsUsable()) return;
 
-        var shape = col.Geometry.CreateShape(col.Density);
         Body body;
+        Fixture fixture;
         if (host != null)
         {
             body = host.EnsureBody();
+            fixture = TakeSpareFixture(col, body) ?? body.CreateFixture(col.Geometry.CreateShape(col.Density));
         }
         else
         {
@@ -309,8 +323,8 @@ public sealed partial class PhysicsWorld2D : IPoseListener
             body.Rotation = t.Rotation * AetherConvert.DegToRad;
             _world.Add(body);
             col.StaticBody = body;
+            fixture = body.CreateFixture(col.Geometry.CreateShape(col.Density));
         }
-        var fixture = body.CreateFixture(shape);
         fixture.Tag = col;
         // A trigger is a solid fixture whose contact is switched off before the solver sees it (see
         // KeepTriggersFromPushing), not an engine sensor: the engine tests a sensor's overlap each step through
@@ -319,6 +333,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         fixture.Friction = col.Friction;
         fixture.Restitution = col.Bounciness;
         col.Fixture = fixture;
+        col.CrossingThickness = col.Geometry.CrossingThickness();
         if (host != null)
         {
             host.ReapplyMass();
@@ -332,7 +347,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         if (col.Fixture != null)
         {
             if (col.StaticBody != null) _world.Remove(col.StaticBody);
-            else col.Fixture.Body.Remove(col.Fixture);
+            else KeepSpareFixture(col);
             col.Fixture = null;
             col.StaticBody = null;
         }
@@ -344,6 +359,30 @@ public sealed partial class PhysicsWorld2D : IPoseListener
             host.ReapplyMass();
             UpdateThickness(host);
         }
+    }
+
+    private static void KeepSpareFixture(Collider2D col)
+    {
+        var fixture = col.Fixture!;
+        var body = fixture.Body;
+        body.Remove(fixture);
+        col.SpareFixture = fixture;
+        col.SpareBody = body;
+        col.SpareDensity = col.Density;
+        col.SpareGeometry.CopyFrom(col.Geometry);
+    }
+
+    /// <summary>The collider's spare fixture back on <paramref name="body"/>, when it was made there for the shape and density the collider has now.</summary>
+    private static Fixture? TakeSpareFixture(Collider2D col, Body body)
+    {
+        var spare = col.SpareFixture;
+        if (spare == null) return null;
+        bool fits = col.SpareBody == body && col.SpareDensity == col.Density && col.SpareGeometry.SameAs(col.Geometry);
+        col.SpareFixture = null;
+        col.SpareBody = null;
+        if (!fits) return null;
+        body.Add(spare);
+        return spare;
     }
 
     private static void UpdateThickness(Rigidbody2D rb)

@@ -22,6 +22,7 @@ public sealed class Rigidbody2D : Component
     private float _angularDamping = 0.05f;
     private bool _isBullet;
     private bool _continuousCollision = true;
+    private bool _preciseImpacts = true;
     private bool _freezeRotation;
     private bool _sleepingAllowed = true;
     private float _gravityScale = 1f;
@@ -155,14 +156,28 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>
-    /// On by default: in a step where the body moves more than <see cref="PhysicsWorld2D.ContinuousCollisionReach"/>
-    /// times its thickness it collides continuously (as a bullet), so it cannot pass through thin shapes. Bodies that cannot tunnel (slow or large ones)
-    /// may switch it off; continuous collision costs time and allocates in the engine.
+    /// On by default: in a step where the body moves, relative to a shape it can reach, more than
+    /// <see cref="PhysicsWorld2D.ContinuousCollisionReach"/> times its thickness, it collides continuously (as a
+    /// bullet), so it cannot pass through thin shapes (see <see cref="PreciseImpacts"/>). Bodies that cannot tunnel
+    /// (slow or large ones) may switch it off; continuous collision costs time and allocates in the engine.
     /// </summary>
     public bool ContinuousCollision
     {
         get => _continuousCollision;
         set => _continuousCollision = value;
+    }
+
+    /// <summary>
+    /// On by default: with <see cref="ContinuousCollision"/>, the body collides continuously wherever it would
+    /// otherwise sink deeper than half its thickness into what it meets in one step, moving bodies included, so
+    /// that its fast impacts resolve where they happen. Off, only where it could pass through a static or
+    /// kinematic shape: against moving bodies its fast impacts may sink in for a step. Scenery made of many small
+    /// bodies that fall together (a pile of figures) saves most of its continuous-collision cost this way.
+    /// </summary>
+    public bool PreciseImpacts
+    {
+        get => _preciseImpacts;
+        set => _preciseImpacts = value;
     }
 
     /// <summary>The smallest extent of the body's shapes, set when its colliders change.</summary>
@@ -346,7 +361,9 @@ public sealed class Rigidbody2D : Component
         {
             var v = body.LinearVelocity;
             float reach = world.ContinuousCollisionReach * Thickness / dt;
-            bool fast = _continuousCollision && v.X * v.X + v.Y * v.Y > reach * reach;
+            // Fast enough to sink that deep into something; then the shapes within its reach decide.
+            bool fast = _continuousCollision && v.X * v.X + v.Y * v.Y > reach * reach
+                && world.Tunnelling.NeedsContinuousCollision(body, Thickness, world.ContinuousCollisionReach, dt, _preciseImpacts);
             if (body.IsBullet != fast) body.IsBullet = fast;
         }
         if (_hasMoveTarget)

@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using RagdollGauntlet.Platform;
+using RagdollGauntlet.Platform.Tests.Physics;
 
 namespace RagdollGauntlet.Platform.Tests;
 
 /// <summary>
 /// Frames that allocate nothing once everything in them has been seen: pooled sequences started again and again,
 /// an animation with text, scale and event calls on an object that a build made hidden and a later frame shows,
-/// and a label that shows a new number every frame.
+/// a label that shows a new number every frame, and a body hidden and shown again (a pooled arrow).
 /// </summary>
 public class FrameGarbageTests
 {
@@ -194,5 +195,27 @@ public class FrameGarbageTests
         Assert.Equal(counter.Label.Text, counter.Label.Chars.ToString());
         counter.Label.Text = "set as a string";
         Assert.Equal("set as a string", counter.Label.Chars.ToString());
+    }
+
+    [Fact]
+    public void ABodyShownAgainGetsItsFixtureBackWithoutAllocatingAndStillLands()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var box = scene.Box(new Vector2(0, 3));
+        long showing = 0;
+        for (int round = 0; round < 6; round++)
+        {
+            box.GameObject.SetActive(false);
+            scene.Step(2);
+            box.Transform.Position = new Vector3(0, 3, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            box.GameObject.SetActive(true);
+            // The first round shows it for the first time since it was made.
+            if (round > 0) showing += GC.GetAllocatedBytesForCurrentThread() - before;
+            scene.Step(60);
+            Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        }
+        Assert.Equal(0, showing);
     }
 }

@@ -42,9 +42,10 @@ public class BodyTests
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void FastBodiesCollideContinuouslyUnlessTheyOptOut(bool continuous, bool passesThrough)
+    [InlineData(true, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    public void FastBodiesCollideContinuouslyUnlessTheyOptOut(bool continuous, bool preciseImpacts, bool passesThrough)
     {
         var scene = new PhysicsScene();
         var plate = scene.Ground(top: 0);
@@ -52,11 +53,39 @@ public class BodyTests
         plate.Offset = new Vector2(0, 0.475f);
         var pellet = scene.Ball(new Vector2(0, 3), radius: 0.05f);
         pellet.ContinuousCollision = continuous;
+        pellet.PreciseImpacts = preciseImpacts;
         pellet.Velocity = new Vector2(0, -60);
 
         scene.Step(10);
 
         Assert.Equal(passesThrough, pellet.Position.Y < -1);
+    }
+
+    // A 0.1 m pellet at 10 m/s travels 0.2 m a step: four times the 0.05 m (half its thickness) from which it
+    // could sink too deep into something. Targets lie just ahead (0.25 m) or far away (10 m).
+    [Theory]
+    [InlineData("nothing near", 10f, false, 0.3f, 0f, true, false)]
+    [InlineData("a static wall ahead", 0.25f, false, 2f, 0f, true, true)]
+    [InlineData("a thick static wall, impacts not precise", 0.25f, false, 2f, 0f, false, false)]
+    [InlineData("a thin static wall, impacts not precise", 0.25f, false, 0.05f, 0f, false, true)]
+    [InlineData("a body at rest ahead", 0.25f, true, 0.3f, 0f, true, true)]
+    [InlineData("a body moving along as fast", 0.25f, true, 0.3f, 10f, true, false)]
+    [InlineData("a body at rest, impacts not precise", 0.25f, true, 0.05f, 0f, false, false)]
+    public void AFastBodyIsABulletOnlyWhereWhatItCanReachNeedsIt(string what, float gap, bool dynamic, float thickness, float targetSpeed, bool preciseImpacts, bool bullet)
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector2.Zero;
+        var target = new GameObject(scene.Engine, "target");
+        target.Transform.Position = new Vector3(0.05f + gap + thickness / 2, 0, 0);
+        target.AddComponent<BoxCollider2D>().Size = new Vector2(thickness, 2);
+        if (dynamic) target.AddComponent<Rigidbody2D>().Velocity = new Vector2(targetSpeed, 0);
+        var pellet = scene.Ball(Vector2.Zero, radius: 0.05f);
+        pellet.PreciseImpacts = preciseImpacts;
+        pellet.Velocity = new Vector2(10, 0);
+
+        scene.Step();
+
+        Assert.True(bullet == pellet.Body!.IsBullet, what);
     }
 
     [Fact]
