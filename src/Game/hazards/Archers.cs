@@ -33,7 +33,11 @@ public sealed class Archers : Component
         // A loaded archer's first arrow comes 0.01 s to 1 s after it starts.
         _timer01 = Engine.Random.Range(0f, FirstShotSpread);
         _gCon = Engine.FindObjectOfType<GameController>();
+        if (_arrow != null) Engine.Pool.Prewarm(_arrow, Engine.Pool.BuiltCount(_arrow) + ArrowsBuiltAhead);
     }
+
+    /// <summary>Arrows each archer has built with the level, so that a shot builds none (a long run's later ones are built when shot).</summary>
+    private const int ArrowsBuiltAhead = 20;
 
     protected override void Update()
     {
@@ -52,7 +56,8 @@ public sealed class Archers : Component
     {
         if (_arrow != null)
         {
-            var arrow = Engine.Instantiate(_arrow, Transform.Position, Transform.Rotation);
+            // Taken from the pool and never given back: a shot arrow stays where it sticks until the level goes.
+            var arrow = Engine.Pool.Spawn(_arrow, Transform.Position, Transform.Rotation);
             var force = manualVector
                 ? new Vector2(_vecFly.X, _vecFly.Y) * ManualForceGain
                 : new Vector2(_rot.X, _rot.Y) * AimedForceGain;

@@ -11,9 +11,9 @@ public sealed partial class PlayerForce
     private const float ManualPush = 100f;
     private const float DismountedCameraSize = 13f;
 
-    private readonly List<FixedJoint2D> _fixedJoints = new();
-    private readonly List<DistanceJoint2D> _distanceJoints = new();
-    private readonly List<Body> _segments = new();
+    private readonly List<FixedJoint2D> _fixedJoints = new(PartsBelow);
+    private readonly List<DistanceJoint2D> _distanceJoints = new(PartsBelow);
+    private readonly List<Body> _segments = new(PartsBelow);
 
     /// <summary>Throws the rider off without a push; nothing once it is off.</summary>
     public void Dismount()

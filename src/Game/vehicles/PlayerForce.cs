@@ -62,10 +62,13 @@ public sealed partial class PlayerForce : Component
     public bool _activeBot;
     public Vector2 _cannonVector;
 
-    private readonly List<Rigidbody2D> _bodies = new();
-    private readonly List<BoxCollider2D> _boxes = new();
-    private readonly List<CircleCollider2D> _circles = new();
-    private readonly List<PolygonCollider2D> _polygons = new();
+    // Scratch lists for the figure's parts (see Below), with room for a figure and its ride from the start:
+    // growing one at a dismount or a bot's wake would be garbage in that frame.
+    private const int PartsBelow = 64;
+    private readonly List<Rigidbody2D> _bodies = new(PartsBelow);
+    private readonly List<BoxCollider2D> _boxes = new(PartsBelow);
+    private readonly List<CircleCollider2D> _circles = new(PartsBelow);
+    private readonly List<PolygonCollider2D> _polygons = new(PartsBelow);
 
     /// <summary>The charge the power bar shows: the swing's size, from 0 to 1.</summary>
     public float Charge => MathF.Abs(_scaleYbar);
@@ -115,6 +118,8 @@ public sealed partial class PlayerForce : Component
     /// </summary>
     private const int EffectsBuiltAhead = 32;
     private const int BotEffectsBuiltAhead = 8;
+    /// <summary>Two fires for every segment: a segment that burns out in the oil catches again.</summary>
+    private const int FiresBuiltAhead = 32;
 
     protected override void Start()
     {
@@ -124,6 +129,9 @@ public sealed partial class PlayerForce : Component
         {
             foreach (var segment in Below(_segments)) segment.AddLightning();
         }
+        // In a level with oil the fires its segments catch are built with it, not in the frame they catch.
+        var fire = Engine.FindObjectOfType<EffectManager>()?._stickFire;
+        if (fire != null && Engine.FindWithTag(Tags.Oil) != null) Engine.Pool.Prewarm(fire, Engine.Pool.BuiltCount(fire) + FiresBuiltAhead);
         int ahead = _stickBot ? BotEffectsBuiltAhead : EffectsBuiltAhead;
         if (_blood != null) Engine.Pool.Prewarm(_blood, Engine.Pool.BuiltCount(_blood) + ahead);
         if (_hitParticle != null) Engine.Pool.Prewarm(_hitParticle, Engine.Pool.BuiltCount(_hitParticle) + ahead);

@@ -12,6 +12,8 @@ public abstract class Component
 {
     private bool _enabled = true;
     private GameObject? _gameObject;
+    // Kept apart from the object: physics write-back and drawing ask for it for every body and sprite.
+    private Transform? _transform;
     /// <summary>The first of the sequences this component runs, chained through the sequences themselves (no list to make).</summary>
     internal Sequence? FirstSequence;
     /// <summary>The contact hooks the component's type overrides (set when it is added to its object).</summary>
@@ -26,7 +28,7 @@ public abstract class Component
     internal long CreationOrder;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? throw new InvalidOperationException("component is not attached");
     public Engine Engine => GameObject.Engine;
     public GameTime Time => GameObject.Engine.Time;
 
@@ -53,6 +55,7 @@ public abstract class Component
     {
         if (_gameObject != null) throw new InvalidOperationException("component is already attached");
         _gameObject = go;
+        _transform = go.Transform;
     }
 
     internal void SetEnabledSilently(bool value) => _enabled = value;

@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         {
             var rb = _rigidbodies[i];
             var body = rb.Body!;
-            if (body.Enabled && (body.Awake || rb.HasWorkWhileAsleep)) rb.BeforeStep(dt);
+            if (body.Enabled && (body.Awake || rb.HasWorkWhileAsleep)) rb.BeforeStep(this, dt);
         }
         for (int i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
 

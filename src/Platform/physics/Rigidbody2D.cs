@@ -354,16 +354,16 @@ public sealed class Rigidbody2D : Component
     internal bool HasMoveTarget => _hasMoveTarget || _hasRotationTarget;
 
     /// <summary>Before a step: kinematic targets become velocities, gravity scale becomes a force, fast bodies bullets.</summary>
-    internal void BeforeStep(float dt)
+    internal void BeforeStep(PhysicsWorld2D world, float dt)
     {
         var body = _body!;
         if (!_isBullet && body.BodyType == BodyType.Dynamic)
         {
             var v = body.LinearVelocity;
-            float reach = World.ContinuousCollisionReach * Thickness / dt;
+            float reach = world.ContinuousCollisionReach * Thickness / dt;
             // Fast enough to sink that deep into something; then the shapes within its reach decide.
             bool fast = _continuousCollision && v.X * v.X + v.Y * v.Y > reach * reach
-                && World.Tunnelling.NeedsContinuousCollision(body, Thickness, World.ContinuousCollisionReach, dt, _preciseImpacts);
+                && world.Tunnelling.NeedsContinuousCollision(body, Thickness, world.ContinuousCollisionReach, dt, _preciseImpacts);
             if (body.IsBullet != fast) body.IsBullet = fast;
         }
         if (_hasMoveTarget)
@@ -380,7 +380,7 @@ public sealed class Rigidbody2D : Component
         }
         if (_gravityScale != 1f && _gravityScale != 0f && body.BodyType == BodyType.Dynamic)
         {
-            body.ApplyForce(body.Mass * _gravityScale * World.Gravity.ToAether(), body.WorldCenter);
+            body.ApplyForce(body.Mass * _gravityScale * world.Gravity.ToAether(), body.WorldCenter);
         }
     }
 
