@@ -40,6 +40,9 @@ public sealed class Chassis : Component
     public float _speedWheel;
     private WheelJoint2D[] _jointWheels = [];
     private GameObject? _fire;
+    // Scratch lists for a break-up, with room from the start: a crash grows none of them.
+    private readonly List<PlayerForce> _riders = new(4);
+    private readonly List<Rigidbody2D> _parts = new(32);
 
     protected override void Start()
     {
@@ -82,7 +85,8 @@ public sealed class Chassis : Component
             ImpactTally.Of(Engine).Tumbles++;
         }
         if (impact <= DetachImpact || _detach) return;
-        foreach (var rider in Transform.Root.GameObject.GetComponentsInChildren<PlayerForce>()) rider.Dismount();
+        _riders.Clear();
+        foreach (var rider in Transform.Root.GameObject.GetComponentsInChildren(results: _riders)) rider.Dismount();
         DetachChassis(impact);
         if (impact > BreakUpImpact && !isWheel) DestroyVechicle(impact);
     }
@@ -94,7 +98,7 @@ public sealed class Chassis : Component
         if (isWheel && _pForce != null && _pForce._newWheel)
         {
             // A reversed drive holds its wheels from the frame: only the first joint can let this wheel go.
-            var joint = _jointWheels.FirstOrDefault(j => j != null && !j.IsDestroyed);
+            var joint = FirstStandingWheelJoint();
             if (joint != null)
             {
                 if (joint.ConnectedBody == _body)
@@ -126,11 +130,21 @@ public sealed class Chassis : Component
         _detach = true;
     }
 
+    private WheelJoint2D? FirstStandingWheelJoint()
+    {
+        foreach (var joint in _jointWheels)
+        {
+            if (joint != null && !joint.IsDestroyed) return joint;
+        }
+        return null;
+    }
+
     /// <summary>Every part of the vehicle comes off.</summary>
     public void DestroyVechicle(float _force)
     {
         var vehicle = Transform.Parent?.GameObject ?? GameObject;
-        foreach (var body in vehicle.GetComponentsInChildren<Rigidbody2D>())
+        _parts.Clear();
+        foreach (var body in vehicle.GetComponentsInChildren(results: _parts))
         {
             body.GetComponent<Chassis>()?.DetachChassis(_force);
         }
