@@ -39,13 +39,15 @@ public sealed class Chassis : Component
     public bool isWheel;
     public float _speedWheel;
     private WheelJoint2D[] _jointWheels = [];
-    private GameObject? _fire;
-    // Scratch lists for a break-up, with room from the start: a crash grows none of them.
+    // Room for what a crash looks through, made with the vehicle: a part coming off mid-run makes no lists.
     private readonly List<PlayerForce> _riders = new(4);
     private readonly List<Rigidbody2D> _parts = new(32);
+    private GameObject? _fire;
 
     protected override void Start()
     {
+        // The debris of a part that comes off is parented to it.
+        if (!_chassis) Transform.ReserveChildren(1);
         if (isWheel && Transform.Parent != null)
         {
             _jointWheels = Transform.Parent.GameObject.GetComponentsInChildren<WheelJoint2D>().ToArray();
@@ -86,7 +88,7 @@ public sealed class Chassis : Component
         }
         if (impact <= DetachImpact || _detach) return;
         _riders.Clear();
-        foreach (var rider in Transform.Root.GameObject.GetComponentsInChildren(results: _riders)) rider.Dismount();
+        foreach (var rider in Transform.Root.GameObject.GetComponentsInChildren(false, _riders)) rider.Dismount();
         DetachChassis(impact);
         if (impact > BreakUpImpact && !isWheel) DestroyVechicle(impact);
     }
@@ -98,7 +100,7 @@ public sealed class Chassis : Component
         if (isWheel && _pForce != null && _pForce._newWheel)
         {
             // A reversed drive holds its wheels from the frame: only the first joint can let this wheel go.
-            var joint = FirstStandingWheelJoint();
+            var joint = Array.Find(_jointWheels, static j => j != null && !j.IsDestroyed);
             if (joint != null)
             {
                 if (joint.ConnectedBody == _body)
@@ -130,21 +132,12 @@ public sealed class Chassis : Component
         _detach = true;
     }
 
-    private WheelJoint2D? FirstStandingWheelJoint()
-    {
-        foreach (var joint in _jointWheels)
-        {
-            if (joint != null && !joint.IsDestroyed) return joint;
-        }
-        return null;
-    }
-
     /// <summary>Every part of the vehicle comes off.</summary>
     public void DestroyVechicle(float _force)
     {
         var vehicle = Transform.Parent?.GameObject ?? GameObject;
         _parts.Clear();
-        foreach (var body in vehicle.GetComponentsInChildren(results: _parts))
+        foreach (var body in vehicle.GetComponentsInChildren(false, _parts))
         {
             body.GetComponent<Chassis>()?.DetachChassis(_force);
         }
