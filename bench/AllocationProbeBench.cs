@@ -12,28 +12,28 @@ internal static class AllocationProbeBench
 {
     private const int RoundsPerRun = 6;
 
-    public static int Run(int? onlyLevel)
+    public static int Run(int? onlyLevel, int player = 0)
     {
         var session = new GameSession { RecordReplay = Environment.GetEnvironmentVariable("PROBE_NO_REPLAY") == null };
         session.WarmUp();
         for (int level = 0; level < session.LevelCount; level++)
         {
             if (onlyLevel.HasValue && level != onlyLevel) continue;
-            Probe(session, level);
+            Probe(session, level, player);
         }
         return 0;
     }
 
-    private static void Probe(GameSession session, int level)
+    private static void Probe(GameSession session, int level, int player)
     {
         var engine = session.Engine;
         var bytes = new Dictionary<(object Who, string What), long>(4096);
         long frames = 0;
-        session.Launch(level, 0);
+        session.Launch(level, player);
         var warmUp = new SteppingComparison(engine);
         for (int round = 0; round < RoundsPerRun; round++) warmUp.Round();
 
-        session.Launch(level, 0);
+        session.Launch(level, player);
         engine.AllocationProbe = (who, what, allocated) =>
         {
             if (who == engine && what == "load and posted calls") frames++;
@@ -45,7 +45,7 @@ internal static class AllocationProbeBench
         for (int round = 0; round < RoundsPerRun; round++) measured.Round();
         engine.AllocationProbe = null;
 
-        Console.WriteLine($"level {level} {session.LevelName}: {frames} frames, frame bytes {(double)measured.FrameBytes / Math.Max(1, measured.Frames):F1}");
+        Console.WriteLine($"level {level} {session.LevelName}, player {player} {session.PlayerName}: {frames} frames, frame bytes {(double)measured.FrameBytes / Math.Max(1, measured.Frames):F1}");
         foreach (var (key, total) in bytes.OrderByDescending(e => e.Value).Take(40))
         {
             string who = key.Who switch

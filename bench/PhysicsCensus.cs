@@ -13,7 +13,8 @@ namespace RagdollGauntlet.Bench;
 /// body; each test copies both shapes), the time-of-impact events, the bytes the platform's part of the step
 /// allocated and the steps per second. Then what the bullets were, why what is awake does not sleep, and the
 /// types the runtime saw allocated. With --sleep-at STEP, every body is put to sleep at that step, to show
-/// what the level would cost once asleep.
+/// what the level would cost once asleep; with --iterations V P, the engine's solver takes V velocity and P
+/// position iterations a step (8 and 3 in the game).
 /// </summary>
 internal static class PhysicsCensus
 {
@@ -24,8 +25,13 @@ internal static class PhysicsCensus
     private static readonly FieldInfo SleepTime = typeof(Body).GetField("_sleepTime", BindingFlags.Instance | BindingFlags.NonPublic)
         ?? throw new MissingFieldException(nameof(Body), "_sleepTime");
 
-    public static int Run(int level, int? sleepAt)
+    public static int Run(int level, int? sleepAt, (int Velocity, int Position)? iterations)
     {
+        if (iterations.HasValue)
+        {
+            nkast.Aether.Physics2D.Settings.VelocityIterations = iterations.Value.Velocity;
+            nkast.Aether.Physics2D.Settings.PositionIterations = iterations.Value.Position;
+        }
         var session = new GameSession();
         session.WarmUp();
         var engine = session.Engine;

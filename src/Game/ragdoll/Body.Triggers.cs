@@ -36,7 +36,8 @@ public sealed partial class Body
     {
         var template = Engine.FindObjectOfType<EffectManager>()?._stickFire;
         if (template == null) return;
-        _fire = Engine.Instantiate(template);
+        // Built with the level when it has oil (see PlayerForce); removed when it burns out, as one built now would be.
+        _fire = Engine.Pool.Spawn(template, Vector3.Zero);
         _fire.Transform.SetParent(Transform, worldPositionStays: true);
         _fire.Transform.LocalPosition = Vector3.Zero;
         HazardTally.Of(Engine).Fires++;

@@ -39,10 +39,15 @@ public sealed class Chassis : Component
     public bool isWheel;
     public float _speedWheel;
     private WheelJoint2D[] _jointWheels = [];
+    // Room for what a crash looks through, made with the vehicle: a part coming off mid-run makes no lists.
+    private readonly List<PlayerForce> _riders = new(4);
+    private readonly List<Rigidbody2D> _parts = new(32);
     private GameObject? _fire;
 
     protected override void Start()
     {
+        // The debris of a part that comes off is parented to it.
+        if (!_chassis) Transform.ReserveChildren(1);
         if (isWheel && Transform.Parent != null)
         {
             _jointWheels = Transform.Parent.GameObject.GetComponentsInChildren<WheelJoint2D>().ToArray();
@@ -82,7 +87,8 @@ public sealed class Chassis : Component
             ImpactTally.Of(Engine).Tumbles++;
         }
         if (impact <= DetachImpact || _detach) return;
-        foreach (var rider in Transform.Root.GameObject.GetComponentsInChildren<PlayerForce>()) rider.Dismount();
+        _riders.Clear();
+        foreach (var rider in Transform.Root.GameObject.GetComponentsInChildren(false, _riders)) rider.Dismount();
         DetachChassis(impact);
         if (impact > BreakUpImpact && !isWheel) DestroyVechicle(impact);
     }
@@ -94,7 +100,7 @@ public sealed class Chassis : Component
         if (isWheel && _pForce != null && _pForce._newWheel)
         {
             // A reversed drive holds its wheels from the frame: only the first joint can let this wheel go.
-            var joint = _jointWheels.FirstOrDefault(j => j != null && !j.IsDestroyed);
+            var joint = Array.Find(_jointWheels, static j => j != null && !j.IsDestroyed);
             if (joint != null)
             {
                 if (joint.ConnectedBody == _body)
@@ -130,7 +136,8 @@ public sealed class Chassis : Component
     public void DestroyVechicle(float _force)
     {
         var vehicle = Transform.Parent?.GameObject ?? GameObject;
-        foreach (var body in vehicle.GetComponentsInChildren<Rigidbody2D>())
+        _parts.Clear();
+        foreach (var body in vehicle.GetComponentsInChildren(false, _parts))
         {
             body.GetComponent<Chassis>()?.DetachChassis(_force);
         }

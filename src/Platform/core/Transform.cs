@@ -54,6 +54,9 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="more"/> children beyond those it has, so that parenting them later (an effect spawned on it) allocates nothing.</summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + more);
+
     public Transform Root
     {
         get

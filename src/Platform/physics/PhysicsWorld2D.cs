@@ -59,8 +59,8 @@ public sealed partial class PhysicsWorld2D : IPoseListener
 
     /// <summary>
     /// A body with <see cref="Rigidbody2D.ContinuousCollision"/> collides continuously (as a bullet) in a step
-    /// where, relative to a shape it can reach and collide with, it would move more than this many times its
-    /// thickness; 0.5 by default, so that its centre cannot cross a shape as thin as itself (with
+    /// where it would move more than this many times its thickness, with a shape it collides with within that
+    /// reach; 0.5 by default, so that its centre cannot cross a shape as thin as itself (with
     /// <see cref="Rigidbody2D.PreciseImpacts"/> off: more than this many times both thicknesses together, so that
     /// its centre cannot cross the pair's middle). Continuous collision costs time, and in the engine it
     /// allocates for every contact of the fast body it tests: a larger reach trades safety against thin shapes

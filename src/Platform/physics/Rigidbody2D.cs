@@ -156,8 +156,8 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>
-    /// On by default: in a step where the body moves, relative to a shape it can reach, more than
-    /// <see cref="PhysicsWorld2D.ContinuousCollisionReach"/> times its thickness, it collides continuously (as a
+    /// On by default: in a step where the body moves more than <see cref="PhysicsWorld2D.ContinuousCollisionReach"/>
+    /// times its thickness, with a shape it collides with within that reach, it collides continuously (as a
     /// bullet), so it cannot pass through thin shapes (see <see cref="PreciseImpacts"/>). Bodies that cannot tunnel
     /// (slow or large ones) may switch it off; continuous collision costs time and allocates in the engine.
     /// </summary>

@@ -7,13 +7,14 @@ namespace RagdollGauntlet.Platform;
 
 /// <summary>
 /// Whether a fast body needs continuous collision (to be a bullet) in the coming step, judged against the
-/// shapes it can reach in that step and collide with. Against a shape, it needs it where its travel relative
-/// to that shape is more than the reach times its thickness: it would sink deeper than half its thickness into
-/// a shape that has no thickness of its own. A body that keeps precise impacts only against static and kinematic
-/// shapes (<see cref="Rigidbody2D.PreciseImpacts"/> off) needs it only where it could pass through one: where
-/// its travel is more than the reach times both thicknesses together. The engine tests every contact of a
-/// bullet, near or not, for its time of impact, and each test allocates, so a body is a bullet only while this
-/// holds.
+/// shapes it can reach in that step and collide with: any of them, once its travel is more than the reach times
+/// its thickness (it would sink deeper than half its thickness into a shape with no thickness of its own). A
+/// body with <see cref="Rigidbody2D.PreciseImpacts"/> off needs it only where it could pass through a static
+/// or kinematic shape: where its travel is more than the reach times both thicknesses together. The engine
+/// tests every contact of a bullet, near or not, for its time of impact, and each test allocates, so a body is
+/// a bullet only while this holds. (Travel is the body's own: measured against a moving body instead, bodies
+/// carried along together, such as a figure in a trebuchet's sling, would stop being bullets and the game's
+/// runs would change.)
 /// </summary>
 internal sealed class TunnellingCheck
 {
@@ -79,13 +80,11 @@ internal sealed class TunnellingCheck
     {
         var body = _body!;
         var otherBody = other.Body;
-        bool moving = otherBody.BodyType == BodyType.Dynamic;
-        if (otherBody == body || (moving && !_preciseImpacts) || !Collides(body, other)) return true;
+        if (otherBody == body || (otherBody.BodyType == BodyType.Dynamic && !_preciseImpacts) || !Collides(body, other)) return true;
         float crossing = _crossingThickness(other);
         if (!float.IsFinite(crossing)) return true;
         float limit = _reach * (_preciseImpacts ? _thickness : _thickness + crossing);
-        var relative = (_velocity - (moving ? otherBody.LinearVelocity : default)) * _dt;
-        _found = relative.LengthSquared() > limit * limit;
+        _found = (_velocity * _dt).LengthSquared() > limit * limit;
         return !_found;
     }
 

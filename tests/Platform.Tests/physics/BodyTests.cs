@@ -64,21 +64,20 @@ public class BodyTests
     // A 0.1 m pellet at 10 m/s travels 0.2 m a step: four times the 0.05 m (half its thickness) from which it
     // could sink too deep into something. Targets lie just ahead (0.25 m) or far away (10 m).
     [Theory]
-    [InlineData("nothing near", 10f, false, 0.3f, 0f, true, false)]
-    [InlineData("a static wall ahead", 0.25f, false, 2f, 0f, true, true)]
-    [InlineData("a thick static wall, impacts not precise", 0.25f, false, 2f, 0f, false, false)]
-    [InlineData("a thin static wall, impacts not precise", 0.25f, false, 0.05f, 0f, false, true)]
-    [InlineData("a body at rest ahead", 0.25f, true, 0.3f, 0f, true, true)]
-    [InlineData("a body moving along as fast", 0.25f, true, 0.3f, 10f, true, false)]
-    [InlineData("a body at rest, impacts not precise", 0.25f, true, 0.05f, 0f, false, false)]
-    public void AFastBodyIsABulletOnlyWhereWhatItCanReachNeedsIt(string what, float gap, bool dynamic, float thickness, float targetSpeed, bool preciseImpacts, bool bullet)
+    [InlineData("nothing near", 10f, false, 0.3f, true, false)]
+    [InlineData("a static wall ahead", 0.25f, false, 2f, true, true)]
+    [InlineData("a thick static wall, impacts not precise", 0.25f, false, 2f, false, false)]
+    [InlineData("a thin static wall, impacts not precise", 0.25f, false, 0.05f, false, true)]
+    [InlineData("a body at rest ahead", 0.25f, true, 0.3f, true, true)]
+    [InlineData("a body at rest, impacts not precise", 0.25f, true, 0.05f, false, false)]
+    public void AFastBodyIsABulletOnlyWhereWhatItCanReachNeedsIt(string what, float gap, bool dynamic, float thickness, bool preciseImpacts, bool bullet)
     {
         var scene = new PhysicsScene();
         scene.Physics.Gravity = Vector2.Zero;
         var target = new GameObject(scene.Engine, "target");
         target.Transform.Position = new Vector3(0.05f + gap + thickness / 2, 0, 0);
         target.AddComponent<BoxCollider2D>().Size = new Vector2(thickness, 2);
-        if (dynamic) target.AddComponent<Rigidbody2D>().Velocity = new Vector2(targetSpeed, 0);
+        if (dynamic) target.AddComponent<Rigidbody2D>();
         var pellet = scene.Ball(Vector2.Zero, radius: 0.05f);
         pellet.PreciseImpacts = preciseImpacts;
         pellet.Velocity = new Vector2(10, 0);
