@@ -12,49 +12,59 @@ internal static class AllocationProbeBench
 {
     private const int RoundsPerRun = 6;
 
-    public static int Run(int? onlyLevel, int player = 0)
+    public static int Run(int? onlyLevel, int player = 0, int runs = 1)
     {
         var session = new GameSession { RecordReplay = Environment.GetEnvironmentVariable("PROBE_NO_REPLAY") == null };
         session.WarmUp();
         for (int level = 0; level < session.LevelCount; level++)
         {
             if (onlyLevel.HasValue && level != onlyLevel) continue;
-            Probe(session, level, player);
+            Probe(session, level, player, runs);
         }
         return 0;
     }
 
-    private static void Probe(GameSession session, int level, int player)
+    // Keyed by the component's type and object's name, so that the runs' scenes add up; the engine's parts by their name.
+    private static void Probe(GameSession session, int level, int player, int runs)
     {
         var engine = session.Engine;
-        var bytes = new Dictionary<(object Who, string What), long>(4096);
-        long frames = 0;
+        var bytes = new Dictionary<(Type? Who, string? Where, string What), long>(4096);
+        long frames = 0, frameBytes = 0, measuredFrames = 0;
         session.Launch(level, player);
         var warmUp = new SteppingComparison(engine);
         for (int round = 0; round < RoundsPerRun; round++) warmUp.Round();
 
-        session.Launch(level, player);
-        engine.AllocationProbe = (who, what, allocated) =>
-        {
-            if (who == engine && what == "load and posted calls") frames++;
-            if (allocated == 0) return;
-            ref long total = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(bytes, (who, what), out _);
-            total += allocated;
-        };
-        var measured = new SteppingComparison(engine);
-        for (int round = 0; round < RoundsPerRun; round++) measured.Round();
+        var perRun = new List<double>();
         engine.AllocationProbe = null;
+        for (int run = 0; run < runs; run++)
+        {
+            session.Launch(level, player);
+            engine.AllocationProbe = (who, what, allocated) =>
+            {
+                if (who == engine && what == "load and posted calls") frames++;
+                if (allocated == 0) return;
+                var key = who switch
+                {
+                    Component c => (c.GetType(), c.GameObject.Name, what),
+                    EventCall call => (typeof(EventCall), call.Target.Name, call.Method),
+                    _ => ((Type?)null, (string?)null, what),
+                };
+                ref long total = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(bytes, key, out _);
+                total += allocated;
+            };
+            var measured = new SteppingComparison(engine);
+            for (int round = 0; round < RoundsPerRun; round++) measured.Round();
+            engine.AllocationProbe = null;
+            frameBytes += measured.FrameBytes;
+            measuredFrames += measured.Frames;
+            perRun.Add((double)measured.FrameBytes / Math.Max(1, measured.Frames));
+        }
 
-        Console.WriteLine($"level {level} {session.LevelName}, player {player} {session.PlayerName}: {frames} frames, frame bytes {(double)measured.FrameBytes / Math.Max(1, measured.Frames):F1}");
+        Console.WriteLine(GameBench.Invariant($"level {level} {session.LevelName}, player {player} {session.PlayerName}: {frames} frames, frame bytes {(double)frameBytes / Math.Max(1, measuredFrames):F1} (runs: {string.Join(", ", perRun.Select(f => f.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))})"));
         foreach (var (key, total) in bytes.OrderByDescending(e => e.Value).Take(40))
         {
-            string who = key.Who switch
-            {
-                Component c => $"{c.GetType().Name} on {c.GameObject.Name}",
-                EventCall call => $"{call} on {call.Target.Name}",
-                _ => "engine",
-            };
-            Console.WriteLine(GameBench.Invariant($"  {(double)total / Math.Max(1, frames),9:F1} B/frame  {who}: {key.What}"));
+            string who = key.Who == null ? "engine" : key.Who == typeof(EventCall) ? $"event on {key.Where}" : $"{key.Who.Name} on {key.Where}";
+            Console.WriteLine(GameBench.Invariant($"  {(double)total / Math.Max(1, frames),9:F1} B/frame {total,9} B  {who}: {key.What}"));
         }
     }
 }

@@ -4,7 +4,7 @@ namespace RagdollGauntlet.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: bench physics | game [--no-replay | --reach R] | game-case LEVEL PLAYER [RUNS] | game-figures [LEVEL] | game-allocs [LEVEL [PLAYER]] | physics-census LEVEL [--sleep-at STEP] [--iterations V P] | tunnelling | first-step | first-step-cold | replay-recording | ride-sweep [--levels L,..] [--players P,..] [--max S] [--trace]";
+    private const string Usage = "usage: bench physics | game [--no-replay | --reach R] | game-case LEVEL PLAYER [RUNS] | game-figures [LEVEL] | game-allocs [LEVEL [PLAYER [RUNS]]] | physics-census LEVEL [--sleep-at STEP] [--iterations V P] | tunnelling | first-step | first-step-cold | replay-recording | ride-sweep [--levels L,..] [--players P,..] [--max S] [--trace]";
 
     public static int Main(string[] args)
     {
@@ -19,8 +19,8 @@ public static class Program
                 return GameBench.RunOne(level, player, rest is [var count] && int.TryParse(count, out int runs) && runs > 0 ? runs : 1);
             case ["game-allocs"]: return AllocationProbeBench.Run(null);
             case ["game-allocs", var only] when int.TryParse(only, out int l) && l >= 0: return AllocationProbeBench.Run(l);
-            case ["game-allocs", var only, var who] when int.TryParse(only, out int l) && l >= 0 && int.TryParse(who, out int p) && p >= 0:
-                return AllocationProbeBench.Run(l, p);
+            case ["game-allocs", var only, var who, .. var more] when int.TryParse(only, out int l) && l >= 0 && int.TryParse(who, out int p) && p >= 0:
+                return AllocationProbeBench.Run(l, p, more is [var probeCount] && int.TryParse(probeCount, out int probeRuns) && probeRuns > 0 ? probeRuns : 1);
             case ["game-figures"]: return FiguresBench.Run(null);
             case ["game-figures", var level] when int.TryParse(level, out int n) && n >= 0: return FiguresBench.Run(n);
             case ["replay-recording"]: return RecordingBench.Run();

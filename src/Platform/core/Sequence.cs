@@ -26,6 +26,9 @@ public sealed class Sequence
     /// <summary>No one holds it: once the runner lets go of it, it goes back to the runner's spares.</summary>
     internal bool Pooled { get; }
 
+    /// <summary>A finished pooled sequence that runs nothing yet (see <see cref="Reuse"/>).</summary>
+    internal static Sequence Spare() => new(null!, null!, pooled: true) { IsFinished = true };
+
     /// <summary>Makes a spare sequence run <paramref name="routine"/> for <paramref name="owner"/>.</summary>
     internal void Reuse(Component owner, IEnumerator routine)
     {

@@ -11,7 +11,15 @@ public sealed class SequenceRunner
     private readonly Stack<Sequence> _pooled = new();
     private readonly HashSet<(Type Owner, Type Yielded)> _warnedYields = new();
 
-    internal SequenceRunner(Engine engine) => _engine = engine;
+    // Spares for pooled sequences from the start: a crowd of hits in one frame (every segment's flash) takes
+    // them without making any.
+    private const int SparePooledSequences = 256;
+
+    internal SequenceRunner(Engine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < SparePooledSequences; i++) _pooled.Push(Sequence.Spare());
+    }
 
     public int Count => _running.Count;
 
