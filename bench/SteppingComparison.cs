@@ -37,11 +37,24 @@ internal sealed class SteppingComparison(Engine engine)
     /// the game's sleep states.</summary>
     public int SettlingSteps { get; init; } = 10;
 
+    private BareWorld? _bare;
+    private long _gameStepsSeen = -1;
+
+    /// <summary>
+    /// One measured round. The copy is made once the game has stepped without it (a new run) and then follows
+    /// the game from round to round: a copy made afresh each round had a younger broad phase than the game's
+    /// (tight boxes, fewer candidate pairs), so later rounds compared an aged world with a new one.
+    /// </summary>
     public void Round()
     {
-        var bare = BareWorld.CopyOf(engine.Physics);
-        SideBySide(bare, SettlingSteps);
-        bare.SyncSleep();
+        var physics = engine.Physics;
+        if (_bare == null || physics.StepCount != _gameStepsSeen)
+        {
+            _bare = BareWorld.CopyOf(physics);
+            SideBySide(_bare, SettlingSteps);
+            _bare.SyncSleep();
+        }
+        var bare = _bare;
         var (frames, frameBytes, bareSeconds, bareBytes) = SideBySide(bare, StepsPerRound);
         if (_meter.Steps == 0) return;
 
@@ -59,8 +72,8 @@ internal sealed class SteppingComparison(Engine engine)
 
     /// <summary>
     /// Game frames until <paramref name="steps"/> physics steps are done (or the frame limit), the copy stepped
-    /// after each frame through that frame's step lengths (slow motion shortens them), following what the
-    /// game's scripts did to kinematic bodies and constant forces. Taking turns frame by frame, both sides run with the caches as a
+    /// after each frame through that frame's step lengths (slow motion shortens them), from the game's state as
+    /// the frame left it (see <see cref="BareWorld.Follow"/>). Taking turns frame by frame, both sides run with the caches as a
     /// frame of the game leaves them. The meter holds the game's steps' cost.
     /// </summary>
     private (int Frames, long FrameBytes, double BareSeconds, long BareBytes) SideBySide(BareWorld bare, int steps)
@@ -89,6 +102,7 @@ internal sealed class SteppingComparison(Engine engine)
             bareBytes += GC.GetAllocatedBytesForCurrentThread() - bareBefore;
         }
         physics.Meter = null;
+        _gameStepsSeen = physics.StepCount;
         return (frames, frameBytes, bareSeconds, bareBytes);
     }
 
