@@ -120,7 +120,6 @@ public sealed partial class Body
     // The segment's own flush, started over for each impact: an impact starts no new routine.
     private readonly Flush _flush;
 
-
     /// <summary>
     /// The flush step by step: fourteen tint steps toward the hurt tint, fourteen back to the segment's own,
     /// each followed by a wait; a hard hit fades the bone overlay in over the first half and out over the second.
@@ -130,7 +129,8 @@ public sealed partial class Body
         private enum Phase { Hurt, Recovery, Done }
 
         private float _velocity;
-        private bool _begun;
+        // Set until Restart: a flush that was never started does nothing.
+        private bool _begun = true;
         private bool _hardHit;
         private object? _wait;
         private Phase _phase = Phase.Done;
