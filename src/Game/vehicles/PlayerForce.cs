@@ -116,7 +116,7 @@ public sealed partial class PlayerForce : Component
     /// Blood and hit effects each figure adds to its templates' instances built ahead, so a crash builds none of
     /// its own: the figure the player launches takes the most, a standing bot's tumble fewer.
     /// </summary>
-    private const int EffectsBuiltAhead = 32;
+    private const int EffectsBuiltAhead = 48;
     private const int BotEffectsBuiltAhead = 8;
     /// <summary>Two fires for every segment: a segment that burns out in the oil catches again.</summary>
     private const int FiresBuiltAhead = 32;

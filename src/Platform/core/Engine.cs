@@ -17,12 +17,14 @@ public sealed partial class Engine
     private readonly List<Component> _animators = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _creationBatch = new();
-    // Removals asked for, and the lists they are taken into at the frame's end (removal hooks may ask for more).
-    private List<GameObject> _pendingDestroy = new();
-    private List<Component> _pendingComponentDestroy = new();
-    private List<GameObject> _destroyingNow = new();
-    private List<Component> _destroyingComponentsNow = new();
-    private readonly List<(GameObject Target, double At)> _delayedDestroy = new();
+    // Removals asked for, and the lists they are taken into at the frame's end (removal hooks may ask for more);
+    // with room for a busy frame's from the start, as growing them mid-run would be garbage.
+    private const int RemovalRoom = 128;
+    private List<GameObject> _pendingDestroy = new(RemovalRoom);
+    private List<Component> _pendingComponentDestroy = new(RemovalRoom);
+    private List<GameObject> _destroyingNow = new(RemovalRoom);
+    private List<Component> _destroyingComponentsNow = new(RemovalRoom);
+    private readonly List<(GameObject Target, double At)> _delayedDestroy = new(RemovalRoom);
     private readonly ConcurrentQueue<Action> _posted = new();
     private int _creationDepth;
     private long _nextObjectId;

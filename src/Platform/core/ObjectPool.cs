@@ -15,7 +15,10 @@ public sealed class ObjectPool
     private readonly Engine _engine;
     private readonly Dictionary<ObjectTemplate, Stack<GameObject>> _idle = new();
     private readonly Dictionary<ObjectTemplate, int> _built = new();
-    private readonly List<(GameObject Target, double At)> _delayed = new();
+    // Room for a busy scene's effects from the start: growing these mid-run would be garbage in a frame.
+    private const int Room = 256;
+    private const int IdleRoom = 32;
+    private readonly List<(GameObject Target, double At)> _delayed = new(Room);
 
     internal ObjectPool(Engine engine) => _engine = engine;
 
@@ -88,7 +91,7 @@ public sealed class ObjectPool
         go.SetActive(false);
         go.IsIdleInPool = true;
         var template = go.PooledFrom!;
-        if (!_idle.TryGetValue(template, out var idle)) _idle[template] = idle = new Stack<GameObject>();
+        if (!_idle.TryGetValue(template, out var idle)) _idle[template] = idle = new Stack<GameObject>(IdleRoom);
         idle.Push(go);
     }
 
