@@ -164,6 +164,12 @@ public sealed class Transform
     private Vector3 ParentToLocal(Vector3 p)
     {
         float x = p.X - _localPosition.X, y = p.Y - _localPosition.Y;
+        // Unturned (+0 degrees) and unscaled, as a figure's or vehicle's root usually is: turning by cos 1 and
+        // sin -0 gives finite non-zero x and y back exactly, so write-back skips it (zeros keep the formula,
+        // which may flip their sign).
+        if (BitConverter.SingleToUInt32Bits(_localRotation) == 0 && _localScale == Vector3.One
+            && x != 0 && y != 0 && float.IsFinite(x) && float.IsFinite(y))
+            return new Vector3(x, y, p.Z - _localPosition.Z);
         UpdateTurn();
         float c = _cosBack, s = _sinBack;
         float lx = x * c - y * s, ly = x * s + y * c;
