@@ -45,6 +45,47 @@ public class ReplayRecordingTests
         Assert.Throws<ArgumentOutOfRangeException>(() => recording.Read(recording.FirstStep - 1, frame));
     }
 
+    [Fact]
+    public void ARunBusierAndLongerThanTheOneBeforeRecordsWithoutAllocating()
+    {
+        var engine = new Engine { RethrowHookExceptions = true };
+        var sprite = Sprite.Load(Path.Combine(RepositoryPaths.ShippedData, "sprites", "arrow.png"));
+        var renderers = WorldRenderList.Of(engine);
+        var parts = new List<Transform>();
+        for (int i = 0; i < 400; i++)
+        {
+            var go = new GameObject(engine, $"part{i}", i % 4 == 0 ? null : parts[^1]);
+            go.AddComponent<SpriteRenderer>().Sprite = sprite;
+            parts.Add(go.Transform);
+        }
+        var recording = new ReplayRecording();
+
+        long RecordRun(int shown, int steps)
+        {
+            for (int i = 0; i < parts.Count; i += 4) parts[i].GameObject.SetActive(i < shown);
+            recording.Reset(recording.MaxBytes);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int step = 0; step < steps; step++)
+            {
+                // Every part moves and turns every step, so every chunk holds as much as it can.
+                for (int i = 0; i < parts.Count; i++)
+                {
+                    parts[i].LocalPosition = new System.Numerics.Vector3(i + step * 0.01f, MathF.Sin(step + i), 0);
+                    parts[i].LocalRotation = step * 3 + i;
+                }
+                recording.Capture(step, renderers, new CameraPose(System.Numerics.Vector2.Zero, 10), 0.02f);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        RecordRun(shown: 40, steps: 200);
+        Assert.Equal(0, RecordRun(shown: 400, steps: 3000));
+        Assert.Equal(3000, recording.StepCount);
+        var frame = new ReplayFrame();
+        recording.Read(2999, frame);
+        Assert.Equal(400, frame.Sprites.Count(s => s.Visible));
+    }
+
     /// <summary>Sets the scene's recorder's bound before it starts.</summary>
     private sealed class RecorderBound : Component
     {
