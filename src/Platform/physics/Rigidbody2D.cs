@@ -172,7 +172,7 @@ public sealed class Rigidbody2D : Component
     /// otherwise sink deeper than half its thickness into what it meets in one step, moving bodies included, so
     /// that its fast impacts resolve where they happen. Off, only where it could pass through a static or
     /// kinematic shape: against moving bodies its fast impacts may sink in for a step. Scenery made of many small
-    /// bodies that fall together (a pile of figures) saves most of its continuous-collision cost this way.
+    /// bodies that fall together (a heap of jointed parts) saves most of its continuous-collision cost this way.
     /// </summary>
     public bool PreciseImpacts
     {

@@ -12,9 +12,8 @@ namespace RagdollGauntlet.Platform;
 /// body with <see cref="Rigidbody2D.PreciseImpacts"/> off needs it only where it could pass through a static
 /// or kinematic shape: where its travel is more than the reach times both thicknesses together. The engine
 /// tests every contact of a bullet, near or not, for its time of impact, and each test allocates, so a body is
-/// a bullet only while this holds. (Travel is the body's own: measured against a moving body instead, bodies
-/// carried along together, such as a figure in a trebuchet's sling, would stop being bullets and the game's
-/// runs would change.)
+/// a bullet only while this holds. (Travel is the body's own: measured against a moving body instead, a body
+/// carried along by another, such as a load in a swinging arm, would stop being a bullet and land elsewhere.)
 /// </summary>
 internal sealed class TunnellingCheck
 {
