@@ -17,7 +17,7 @@ public sealed partial class Body
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        if (other.Tag == Tags.Oil && (_fire == null || _fire.IsDestroyed)) CatchFire();
+        if (other.Tag == Tags.Oil && !Burning) CatchFire();
         if (other.Tag == Tags.Lightning)
         {
             _pForce?.PlayLightning();
@@ -32,17 +32,60 @@ public sealed partial class Body
         if (other.Tag == Tags.Lightning) _pForce?.PlayLightning();
     }
 
-    private void CatchFire()
+    /// <summary>The segment's fire is shown: it burns out 5 s after it was lit.</summary>
+    public bool Burning => _fire != null && !_fire.IsDestroyed && _fire.ActiveSelf;
+
+    /// <summary>
+    /// Makes the segment's fire once, hidden: on the segment, at its world scale, its area on the segment's
+    /// body. Lit and burnt out it is shown and hidden, so its area's fixture is made here and kept.
+    /// </summary>
+    public void AddFire()
     {
+        if (_fire != null && !_fire.IsDestroyed) return;
         var template = Engine.FindObjectOfType<EffectManager>()?._stickFire;
         if (template == null) return;
-        // Built with the level when it has oil (see PlayerForce); removed when it burns out, as one built now would be.
-        _fire = Engine.Pool.Spawn(template, Vector3.Zero);
+        _fire = Engine.Instantiate(template);
         _fire.Transform.SetParent(Transform, worldPositionStays: true);
         _fire.Transform.LocalPosition = Vector3.Zero;
+        _fire.SetActive(false);
+    }
+
+    private void CatchFire()
+    {
+        AddFire();
+        if (_fire == null) return;
+        // The flame stands upright as it is lit and then turns with the segment.
+        var fire = _fire.Transform;
+        for (int i = 0; i < fire.ChildCount; i++) fire.GetChild(i).Rotation = 0;
+        _fire.SetActive(true);
         HazardTally.Of(Engine).Fires++;
         AddPoints(HazardEntryPoints, HitKinds.Fire);
-        Destroy(_fire, FireLifetime);
+        StartPooledSequence(_burnOut);
+    }
+
+    // Hides the fire 5 s of game time after it was lit; from then on the segment can catch fire again.
+    private readonly BurnOut _burnOut;
+
+    private sealed class BurnOut(Body body) : IEnumerator
+    {
+        private static readonly WaitSeconds Lifetime = new(FireLifetime);
+        private bool _waited;
+
+        public object? Current => _waited ? Lifetime : null;
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            _waited = false;
+            body._fire?.SetActive(false);
+            return false;
+        }
+
+        public void Reset() => _waited = false;
     }
 
     private void AddPoints(int points, string kind)

@@ -50,6 +50,7 @@ public sealed partial class Body : Component
     {
         _flush = new Flush(this);
         _lightningFlash = new LightningFlash(this);
+        _burnOut = new BurnOut(this);
     }
 
     /// <summary>A left segment takes the skin's second colour.</summary>

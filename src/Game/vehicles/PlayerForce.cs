@@ -118,8 +118,6 @@ public sealed partial class PlayerForce : Component
     /// </summary>
     private const int EffectsBuiltAhead = 48;
     private const int BotEffectsBuiltAhead = 8;
-    /// <summary>Two fires for every segment: a segment that burns out in the oil catches again.</summary>
-    private const int FiresBuiltAhead = 32;
 
     protected override void Start()
     {
@@ -129,9 +127,11 @@ public sealed partial class PlayerForce : Component
         {
             foreach (var segment in Below(_segments)) segment.AddLightning();
         }
-        // In a level with oil the fires its segments catch are built with it, not in the frame they catch.
-        var fire = Engine.FindObjectOfType<EffectManager>()?._stickFire;
-        if (fire != null && Engine.FindWithTag(Tags.Oil) != null) Engine.Pool.Prewarm(fire, Engine.Pool.BuiltCount(fire) + FiresBuiltAhead);
+        // In a level with oil every segment gets its fire with the figure, not in the frame it catches.
+        if (Engine.FindWithTag(Tags.Oil) != null)
+        {
+            foreach (var segment in Below(_segments)) segment.AddFire();
+        }
         int ahead = _stickBot ? BotEffectsBuiltAhead : EffectsBuiltAhead;
         if (_blood != null) Engine.Pool.Prewarm(_blood, Engine.Pool.BuiltCount(_blood) + ahead);
         if (_hitParticle != null) Engine.Pool.Prewarm(_hitParticle, Engine.Pool.BuiltCount(_hitParticle) + ahead);

@@ -39,6 +39,7 @@ public class FireAndLightningTests
         Assert.NotNull(segment._fire);
         Assert.Same(segment.Transform, segment._fire!.Transform.Parent);
         Assert.Equal(Vector3.Zero, segment._fire.Transform.LocalPosition);
+        var fire = segment._fire;
         Assert.Equal(10, world.Controller.scoreUshiby);
         Pass(-10);
         Assert.Equal(10, world.Controller.scoreUshiby);
@@ -46,10 +47,11 @@ public class FireAndLightningTests
 
         figure.SetVelocity(0, Vector2.Zero);
         HazardWorld.GameSeconds(world, 4f);
-        Assert.True(segment._fire.IsDestroyed, "the fire is gone 5 s after it was lit");
+        Assert.False(segment._fire.ActiveSelf, "the fire is out of play 5 s after it was lit");
         Pass(10);
         Assert.Equal(20, world.Controller.scoreUshiby);
-        Assert.False(segment._fire.IsDestroyed);
+        Assert.True(segment._fire.ActiveSelf);
+        Assert.Same(fire, segment._fire);
     }
 
     [Fact]
