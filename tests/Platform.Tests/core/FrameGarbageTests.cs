@@ -22,6 +22,21 @@ public class FrameGarbageTests
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    /// <summary>
+    /// The bytes of the first of up to three windows of <paramref name="frames"/> frames that allocates nothing, else
+    /// the least of them; <paramref name="windows"/> says how many ran. The runtime itself now and then allocates on
+    /// the test's thread (rarely, under the load of the whole suite); garbage made by the frames shows in every window.
+    /// </summary>
+    private static long SettledBytesOver(HeadlessHost host, int frames, out int windows)
+    {
+        long least = long.MaxValue;
+        for (windows = 1; ; windows++)
+        {
+            least = Math.Min(least, BytesOver(host, frames));
+            if (least == 0 || windows == 3) return least;
+        }
+    }
+
     /// <summary>A routine that can start over: waits for a physics step, a frame and a game-time wait, then ends.</summary>
     private sealed class Flash(Flasher owner) : IEnumerator
     {
@@ -100,11 +115,12 @@ public class FrameGarbageTests
         host.Step(WarmUpFrames);
         int completedBefore = flasher.Completed, stepsBefore = flasher.HeldSteps;
 
-        Assert.Equal(0, BytesOver(host, MeasuredFrames));
+        Assert.Equal(0, SettledBytesOver(host, MeasuredFrames, out int windows));
+        int frames = windows * MeasuredFrames;
         // Each flash lasts about five frames and four run at a time.
-        Assert.InRange(flasher.Completed - completedBefore, MeasuredFrames / 2, MeasuredFrames);
+        Assert.InRange(flasher.Completed - completedBefore, frames / 2, frames);
         Assert.False(flasher.Held!.IsFinished);
-        Assert.True(flasher.HeldSteps - stepsBefore >= MeasuredFrames / 2);
+        Assert.True(flasher.HeldSteps - stepsBefore >= frames / 2);
         Assert.Equal(flasher.Running + 1, host.Engine.Sequences.Count);
     }
 
@@ -190,7 +206,7 @@ public class FrameGarbageTests
         counter.Label = go.AddComponent<Label>();
         host.Step(WarmUpFrames);
 
-        Assert.Equal(0, BytesOver(host, MeasuredFrames));
+        Assert.Equal(0, SettledBytesOver(host, MeasuredFrames, out _));
         Assert.Equal($"frame {host.Engine.Time.FrameCount}", counter.Label.Text);
         Assert.Equal(counter.Label.Text, counter.Label.Chars.ToString());
         counter.Label.Text = "set as a string";
