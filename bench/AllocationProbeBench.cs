@@ -35,10 +35,12 @@ internal static class AllocationProbeBench
         for (int round = 0; round < RoundsPerRun; round++) warmUp.Round();
 
         var perRun = new List<double>();
+        var logged = new List<string>();
         engine.AllocationProbe = null;
         for (int run = 0; run < runs; run++)
         {
             session.Launch(level, player);
+            engine.Log.ClearHistory();
             engine.AllocationProbe = (who, what, allocated) =>
             {
                 if (who == engine && what == "load and posted calls") frames++;
@@ -58,9 +60,12 @@ internal static class AllocationProbeBench
             frameBytes += measured.FrameBytes;
             measuredFrames += measured.Frames;
             perRun.Add((double)measured.FrameBytes / Math.Max(1, measured.Frames));
+            // A line logged in play is garbage too (and a failing hook's line is a fault to look at).
+            foreach (var line in engine.Log.Lines.Distinct().Take(5)) logged.Add($"run {run + 1}: {line.Split('\n')[0]}");
         }
 
         Console.WriteLine(GameBench.Invariant($"level {level} {session.LevelName}, player {player} {session.PlayerName}: {frames} frames, frame bytes {(double)frameBytes / Math.Max(1, measuredFrames):F1} (runs: {string.Join(", ", perRun.Select(f => f.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))})"));
+        foreach (var line in logged) Console.WriteLine($"  logged in {line}");
         foreach (var (key, total) in bytes.OrderByDescending(e => e.Value).Take(40))
         {
             string who = key.Who == null ? "engine" : key.Who == typeof(EventCall) ? $"event on {key.Where}" : $"{key.Who.Name} on {key.Where}";

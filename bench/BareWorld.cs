@@ -27,6 +27,8 @@ internal sealed class BareWorld
     private readonly List<Joint> _jointScratch = new();
     private readonly List<(Body Body, AVector2 Force, AVector2 RelativeForce, float Torque)> _forces = new();
     private readonly TunnellingCheck _tunnelling;
+    /// <summary>Copies of the bodies whose impacts the game keeps precise only against passing through.</summary>
+    private readonly HashSet<Body> _imprecise = new();
 
     /// <summary>A game body and its copy, with what the copy follows.</summary>
     private sealed class Copied(Body source, Body copy)
@@ -66,7 +68,7 @@ internal sealed class BareWorld
         // Set before any body is added: adding a body already looks for its pairs.
         World.ContactManager.ContactFilter = ShouldCollide;
         World.ContactManager.PreSolve = KeepTriggersFromPushing;
-        _tunnelling = new TunnellingCheck(World, f => f.Tag is FixtureLabel label ? label.CrossingThickness : 0);
+        _tunnelling = new TunnellingCheck(World, f => f.Tag is FixtureLabel label ? label.CrossingThickness : 0, body => !_imprecise.Contains(body));
         for (int a = 0; a < 32; a++)
         {
             for (int b = 0; b < 32; b++)
@@ -151,6 +153,7 @@ internal sealed class BareWorld
             {
                 c.FastThickness = rb.Thickness;
                 c.PreciseImpacts = rb.PreciseImpacts;
+                if (!rb.PreciseImpacts) _imprecise.Add(body);
             }
             if (rb.GravityScale != 1f && rb.GravityScale != 0f) c.GravityScale = rb.GravityScale;
         }
@@ -276,6 +279,7 @@ internal sealed class BareWorld
             var c = _bodies[i];
             if (c.Source.World == source) continue;
             World.Remove(c.Copy);
+            _imprecise.Remove(c.Copy);
             _copies.Remove(c.Source);
             _bodies.RemoveAt(i);
         }

@@ -401,9 +401,10 @@ public sealed partial class Engine
 
     // Lists for the components below an object that is shown, hidden or removed: hooks may show or hide others
     // meanwhile, so each change takes a list of its own, and gives it back.
-    private readonly Stack<List<Component>> _componentLists = new();
+    // A few from the start, with room for a panel's components: a panel that shows another as it opens needs two.
+    private readonly Stack<List<Component>> _componentLists = new(Enumerable.Range(0, 4).Select(_ => new List<Component>(256)));
 
-    private List<Component> RentComponentList() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+    private List<Component> RentComponentList() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>(256);
 
     private void ReturnComponentList(List<Component> list)
     {

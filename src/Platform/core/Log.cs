@@ -8,10 +8,12 @@ public enum LogLevel { Info, Warning, Error }
 /// </summary>
 public sealed class Log
 {
-    private readonly Queue<string> _history = new();
+    private const int DefaultHistoryLimit = 2000;
+    // Full size from the start: a line logged in play (an advert call) grows nothing.
+    private readonly Queue<string> _history = new(DefaultHistoryLimit + 1);
     private readonly object _gate = new();
 
-    public int HistoryLimit { get; set; } = 2000;
+    public int HistoryLimit { get; set; } = DefaultHistoryLimit;
     public bool WriteToConsole { get; set; } = true;
     public LogLevel MinimumConsoleLevel { get; set; } = LogLevel.Info;
     public int ErrorCount { get; private set; }

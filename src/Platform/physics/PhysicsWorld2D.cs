@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         _world.ContactManager.PreSolve = KeepTriggersFromPushing;
         _overlapQuery = OverlapQueryCallback;
         _rayQuery = RayQueryCallback;
-        Tunnelling = new TunnellingCheck(_world, CrossingThickness);
+        Tunnelling = new TunnellingCheck(_world, CrossingThickness, body => body.Tag is not Rigidbody2D { PreciseImpacts: false });
     }
 
     /// <summary>Gravity in m/s², (0, -9.81) by default.</summary>

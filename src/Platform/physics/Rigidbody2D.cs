@@ -171,7 +171,8 @@ public sealed class Rigidbody2D : Component
     /// On by default: with <see cref="ContinuousCollision"/>, the body collides continuously wherever it would
     /// otherwise sink deeper than half its thickness into what it meets in one step, moving bodies included, so
     /// that its fast impacts resolve where they happen. Off, only where it could pass through a static or
-    /// kinematic shape: against moving bodies its fast impacts may sink in for a step. Scenery made of many small
+    /// kinematic shape; a body that meets it fast does so only where it could pass through it; and its fast
+    /// impacts with other moving bodies may sink in, or with those that have it off too, pass through. Scenery made of many small
     /// bodies that fall together (a heap of jointed parts) saves most of its continuous-collision cost this way.
     /// </summary>
     public bool PreciseImpacts

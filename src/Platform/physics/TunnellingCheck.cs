@@ -10,7 +10,8 @@ namespace RagdollGauntlet.Platform;
 /// shapes it can reach in that step and collide with: any of them, once its travel is more than the reach times
 /// its thickness (it would sink deeper than half its thickness into a shape with no thickness of its own). A
 /// body with <see cref="Rigidbody2D.PreciseImpacts"/> off needs it only where it could pass through a static
-/// or kinematic shape: where its travel is more than the reach times both thicknesses together. The engine
+/// or kinematic shape: where its travel is more than the reach times both thicknesses together; and a body
+/// meeting a moving one that has them off needs it only where it could pass through that one. The engine
 /// tests every contact of a bullet, near or not, for its time of impact, and each test allocates, so a body is
 /// a bullet only while this holds. (Travel is the body's own: measured against a moving body instead, a body
 /// carried along by another, such as a load in a swinging arm, would stop being a bullet and land elsewhere.)
@@ -19,6 +20,7 @@ internal sealed class TunnellingCheck
 {
     private readonly World _world;
     private readonly Func<Fixture, float> _crossingThickness;
+    private readonly Func<Body, bool> _keepsPreciseImpacts;
     private readonly QueryReportFixtureDelegate _visit;
     private Body? _body;
     private AVector2 _velocity;
@@ -26,10 +28,12 @@ internal sealed class TunnellingCheck
     private bool _preciseImpacts, _found;
 
     /// <param name="crossingThickness">How thin a fixture is to pass through (infinite for one that pushes nothing).</param>
-    public TunnellingCheck(World world, Func<Fixture, float> crossingThickness)
+    /// <param name="keepsPreciseImpacts">Whether a moving body keeps precise impacts.</param>
+    public TunnellingCheck(World world, Func<Fixture, float> crossingThickness, Func<Body, bool> keepsPreciseImpacts)
     {
         _world = world;
         _crossingThickness = crossingThickness;
+        _keepsPreciseImpacts = keepsPreciseImpacts;
         _visit = Visit;
     }
 
@@ -79,10 +83,12 @@ internal sealed class TunnellingCheck
     {
         var body = _body!;
         var otherBody = other.Body;
-        if (otherBody == body || (otherBody.BodyType == BodyType.Dynamic && !_preciseImpacts) || !Collides(body, other)) return true;
+        bool moving = otherBody.BodyType == BodyType.Dynamic;
+        if (otherBody == body || (moving && !_preciseImpacts) || !Collides(body, other)) return true;
         float crossing = _crossingThickness(other);
         if (!float.IsFinite(crossing)) return true;
-        float limit = _reach * (_preciseImpacts ? _thickness : _thickness + crossing);
+        bool precise = _preciseImpacts && (!moving || _keepsPreciseImpacts(otherBody));
+        float limit = _reach * (precise ? _thickness : _thickness + crossing);
         _found = (_velocity * _dt).LengthSquared() > limit * limit;
         return !_found;
     }

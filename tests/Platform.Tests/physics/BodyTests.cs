@@ -64,20 +64,22 @@ public class BodyTests
     // A 0.1 m pellet at 10 m/s travels 0.2 m a step: four times the 0.05 m (half its thickness) from which it
     // could sink too deep into something. Targets lie just ahead (0.25 m) or far away (10 m).
     [Theory]
-    [InlineData("nothing near", 10f, false, 0.3f, true, false)]
-    [InlineData("a static wall ahead", 0.25f, false, 2f, true, true)]
-    [InlineData("a thick static wall, impacts not precise", 0.25f, false, 2f, false, false)]
-    [InlineData("a thin static wall, impacts not precise", 0.25f, false, 0.05f, false, true)]
-    [InlineData("a body at rest ahead", 0.25f, true, 0.3f, true, true)]
-    [InlineData("a body at rest, impacts not precise", 0.25f, true, 0.05f, false, false)]
-    public void AFastBodyIsABulletOnlyWhereWhatItCanReachNeedsIt(string what, float gap, bool dynamic, float thickness, bool preciseImpacts, bool bullet)
+    [InlineData("nothing near", 10f, false, 0.3f, true, true, false)]
+    [InlineData("a static wall ahead", 0.25f, false, 2f, true, true, true)]
+    [InlineData("a thick static wall, impacts not precise", 0.25f, false, 2f, false, true, false)]
+    [InlineData("a thin static wall, impacts not precise", 0.25f, false, 0.05f, false, true, true)]
+    [InlineData("a body at rest ahead", 0.25f, true, 0.3f, true, true, true)]
+    [InlineData("a body at rest, impacts not precise", 0.25f, true, 0.05f, false, true, false)]
+    [InlineData("a thick body at rest whose impacts are not precise", 0.25f, true, 2f, true, false, false)]
+    [InlineData("a thin body at rest whose impacts are not precise", 0.25f, true, 0.05f, true, false, true)]
+    public void AFastBodyIsABulletOnlyWhereWhatItCanReachNeedsIt(string what, float gap, bool dynamic, float thickness, bool preciseImpacts, bool targetPrecise, bool bullet)
     {
         var scene = new PhysicsScene();
         scene.Physics.Gravity = Vector2.Zero;
         var target = new GameObject(scene.Engine, "target");
         target.Transform.Position = new Vector3(0.05f + gap + thickness / 2, 0, 0);
         target.AddComponent<BoxCollider2D>().Size = new Vector2(thickness, 2);
-        if (dynamic) target.AddComponent<Rigidbody2D>();
+        if (dynamic) target.AddComponent<Rigidbody2D>().PreciseImpacts = targetPrecise;
         var pellet = scene.Ball(Vector2.Zero, radius: 0.05f);
         pellet.PreciseImpacts = preciseImpacts;
         pellet.Velocity = new Vector2(10, 0);
