@@ -57,10 +57,10 @@ public static class SaveKeys
 
     /// <summary>The key of the best score of level <paramref name="level"/>.</summary>
     public static string BestScore(int level) =>
-        (uint)level < (uint)BestScoreKeys.Length ? BestScoreKeys[level] ??= BestScorePrefix + level : BestScorePrefix + level;
+        (uint)level < (uint)BestScoreKeys.Length ? BestScoreKeys[level] : BestScorePrefix + level;
 
-    // Made once per level: the end-of-run window reads and writes its level's best every run.
-    private static readonly string?[] BestScoreKeys = new string?[64];
+    // Made ahead: the end-of-run window reads and writes its level's best every run.
+    private static readonly string[] BestScoreKeys = Enumerable.Range(0, 64).Select(level => BestScorePrefix + level).ToArray();
 
     /// <summary>An unlock key: a family prefix and an item number.</summary>
     public static string Unlock(string prefix, int item) => prefix + item;

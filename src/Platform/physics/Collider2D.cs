@@ -28,9 +28,10 @@ public abstract class Collider2D : Component
     /// <summary>The geometry's <see cref="ColliderGeometry.CrossingThickness"/>, set when the fixture is built.</summary>
     internal float CrossingThickness;
     // The fixture taken off its body when the collider was last disabled, kept to be put back as it was when
-    // the collider comes back unchanged (a pooled arrow shown again): a new fixture would be garbage.
+    // the collider comes back with the same shape (a pooled arrow shown again): a new fixture would be garbage.
+    // A collider without a rigid body keeps its own static body too.
     internal Fixture? SpareFixture;
-    internal Body? SpareBody;
+    internal Body? SpareStaticBody;
     internal float SpareDensity;
     internal readonly ColliderGeometry SpareGeometry = new();
     internal List<Collider2D>? IgnorePartners;

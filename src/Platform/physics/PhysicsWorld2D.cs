@@ -318,12 +318,13 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         {
             var t = col.Transform;
             // Static shapes never take the continuous-collision side; moving bodies do (see Rigidbody2D).
-            body = new Body { Tag = col, IgnoreCCD = true };
+            body = col.SpareStaticBody ?? new Body { Tag = col, IgnoreCCD = true };
+            col.SpareStaticBody = null;
             body.Position = t.Position2D.ToAether();
             body.Rotation = t.Rotation * AetherConvert.DegToRad;
             _world.Add(body);
             col.StaticBody = body;
-            fixture = body.CreateFixture(col.Geometry.CreateShape(col.Density));
+            fixture = TakeSpareFixture(col, body) ?? body.CreateFixture(col.Geometry.CreateShape(col.Density));
         }
         fixture.Tag = col;
         // A trigger is a solid fixture whose contact is switched off before the solver sees it (see
@@ -346,8 +347,12 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     {
         if (col.Fixture != null)
         {
-            if (col.StaticBody != null) _world.Remove(col.StaticBody);
-            else KeepSpareFixture(col);
+            KeepSpareFixture(col);
+            if (col.StaticBody != null)
+            {
+                _world.Remove(col.StaticBody);
+                col.SpareStaticBody = col.StaticBody;
+            }
             col.Fixture = null;
             col.StaticBody = null;
         }
@@ -367,19 +372,20 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         var body = fixture.Body;
         body.Remove(fixture);
         col.SpareFixture = fixture;
-        col.SpareBody = body;
         col.SpareDensity = col.Density;
         col.SpareGeometry.CopyFrom(col.Geometry);
     }
 
-    /// <summary>The collider's spare fixture back on <paramref name="body"/>, when it was made there for the shape and density the collider has now.</summary>
+    /// <summary>
+    /// The collider's spare fixture put on <paramref name="body"/>, when it was made for the shape (in the body's
+    /// frame) and density the collider has now: a pooled fire shown on another segment takes it there too.
+    /// </summary>
     private static Fixture? TakeSpareFixture(Collider2D col, Body body)
     {
         var spare = col.SpareFixture;
         if (spare == null) return null;
-        bool fits = col.SpareBody == body && col.SpareDensity == col.Density && col.SpareGeometry.SameAs(col.Geometry);
+        bool fits = col.SpareDensity == col.Density && col.SpareGeometry.SameAs(col.Geometry);
         col.SpareFixture = null;
-        col.SpareBody = null;
         if (!fits) return null;
         body.Add(spare);
         return spare;
