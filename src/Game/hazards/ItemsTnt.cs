@@ -31,6 +31,8 @@ public sealed class ItemsTnt : Component
     // a crowded blast, so that growing them is no garbage in the frame of the blast.
     private readonly List<Collider2D> _found = new(256);
     private readonly List<PlayerForce> _figures = new(8);
+    // Objects whose figures the blast has reached: every collider of a figure shares its root.
+    private readonly HashSet<GameObject> _rootsReached = new(256, ReferenceEqualityComparer.Instance);
 #pragma warning disable CS0169 // part of the crate's layout; no rule reads it
     private CircleCollider2D? _circle;
 #pragma warning restore CS0169
@@ -90,16 +92,12 @@ public sealed class ItemsTnt : Component
         var centre = new Vector2(position.X, position.Y);
         var found = _found;
         found.Clear();
+        _rootsReached.Clear();
         Engine.Physics.OverlapCircleAll(centre, BlastRadius, found);
         foreach (var collider in found)
         {
             if (collider.IsDestroyed) continue;
-            _figures.Clear();
-            foreach (var figure in collider.Transform.Root.GameObject.GetComponentsInChildren(results: _figures))
-            {
-                figure.ActiveBot();
-                figure.Dismount();
-            }
+            WakeAndUnseatFigures(collider.Transform.Root.GameObject);
             var target = collider.GetComponent<Rigidbody2D>();
             if (target == null) continue;
             var force = BlastForce(centre, collider.Transform.Position2D, target.Mass);
@@ -121,6 +119,18 @@ public sealed class ItemsTnt : Component
                     _gCon.ReportScore(collider.Transform.Position, points, HitKinds.Blast, collider.GameObject);
                 }
             }
+        }
+    }
+
+    // A figure reached once is awake and unseated: reaching it again through another of its colliders changes nothing.
+    private void WakeAndUnseatFigures(GameObject root)
+    {
+        if (!_rootsReached.Add(root)) return;
+        _figures.Clear();
+        foreach (var figure in root.GetComponentsInChildren(results: _figures))
+        {
+            figure.ActiveBot();
+            figure.Dismount();
         }
     }
 
