@@ -12,6 +12,11 @@ public sealed class Collision2D
     private static readonly ContactPoint2D[] NoContacts = [];
     private readonly ContactPoint2D[] _one = new ContactPoint2D[1];
     private readonly ContactPoint2D[] _two = new ContactPoint2D[2];
+    private ContactPoint2D[] _contacts = NoContacts;
+    private Vector2 _relativeVelocity;
+    // Contacts (and the relative velocity at the first) still to be worked out from the state kept here.
+    private ContactState _pendingState;
+    private bool _hasPendingContacts, _pendingFromSecond;
 
     /// <summary>The other collider's object (the object that carries the collider, not its body's).</summary>
     public GameObject GameObject { get; private set; } = null!;
@@ -34,14 +39,28 @@ public sealed class Collision2D
     /// The contact points: at the moment the contact began for enter, after the step for stay, none for exit.
     /// Normals point from the other collider toward the receiving one.
     /// </summary>
-    public ContactPoint2D[] Contacts { get; private set; } = NoContacts;
+    public ContactPoint2D[] Contacts
+    {
+        get
+        {
+            if (_hasPendingContacts) ResolvePendingContacts();
+            return _contacts;
+        }
+    }
 
     public int ContactCount => Contacts.Length;
 
     public ContactPoint2D GetContact(int index) => Contacts[index];
 
     /// <summary>The other body's velocity minus the receiving body's, at the first contact point.</summary>
-    public Vector2 RelativeVelocity { get; private set; }
+    public Vector2 RelativeVelocity
+    {
+        get
+        {
+            if (_hasPendingContacts) ResolvePendingContacts();
+            return _relativeVelocity;
+        }
+    }
 
     /// <summary>The receiving body's velocity when the contact began, before the impact was solved.</summary>
     public Vector2 OwnVelocityAtBegin { get; private set; }
@@ -50,35 +69,61 @@ public sealed class Collision2D
     public Vector2 OtherVelocityAtBegin { get; private set; }
 
     internal void Set(Collider2D self, Rigidbody2D? selfBody, Collider2D other, Rigidbody2D? otherBody,
-        Vector2 relativeVelocity, Vector2 ownVelocityAtBegin, Vector2 otherVelocityAtBegin)
+        Vector2 ownVelocityAtBegin, Vector2 otherVelocityAtBegin)
     {
         OtherCollider = self;
         OtherRigidbody = selfBody;
         Collider = other;
         GameObject = other.GameObject;
         Rigidbody = otherBody;
-        RelativeVelocity = relativeVelocity;
         OwnVelocityAtBegin = ownVelocityAtBegin;
         OtherVelocityAtBegin = otherVelocityAtBegin;
-        Contacts = NoContacts;
+        _contacts = NoContacts;
+        _relativeVelocity = default;
+        _hasPendingContacts = false;
     }
 
-    internal void SetContacts(int count, in ContactPoint2D first, in ContactPoint2D second)
+    /// <summary>
+    /// The contacts and relative velocity from <paramref name="now"/> (oriented from the pair's first collider),
+    /// seen from the second collider when <paramref name="fromSecond"/>.
+    /// </summary>
+    internal void SetContacts(in ContactSnapshot now, bool fromSecond)
     {
-        switch (count)
+        _hasPendingContacts = false;
+        // The normal points from the other collider toward the receiving one.
+        var normal = fromSecond ? now.Normal : -now.Normal;
+        var relative0 = fromSecond ? -now.RelativeVelocity0 : now.RelativeVelocity0;
+        var relative1 = fromSecond ? -now.RelativeVelocity1 : now.RelativeVelocity1;
+        _relativeVelocity = relative0;
+        switch (now.PointCount)
         {
             case 1:
-                _one[0] = first;
-                Contacts = _one;
+                _one[0] = new ContactPoint2D(now.Point0, normal, now.Separation0, relative0);
+                _contacts = _one;
                 break;
             case 2:
-                _two[0] = first;
-                _two[1] = second;
-                Contacts = _two;
+                _two[0] = new ContactPoint2D(now.Point0, normal, now.Separation0, relative0);
+                _two[1] = new ContactPoint2D(now.Point1, normal, now.Separation1, relative1);
+                _contacts = _two;
                 break;
             default:
-                Contacts = NoContacts;
+                _contacts = NoContacts;
                 break;
         }
+    }
+
+    /// <summary>As <see cref="SetContacts"/>, worked out from <paramref name="state"/> only when a hook reads them.</summary>
+    internal void SetContactsLater(in ContactState state, bool fromSecond)
+    {
+        _pendingState = state;
+        _pendingFromSecond = fromSecond;
+        _hasPendingContacts = true;
+    }
+
+    private void ResolvePendingContacts()
+    {
+        var now = default(ContactSnapshot);
+        _pendingState.Resolve(ref now);
+        SetContacts(in now, _pendingFromSecond);
     }
 }

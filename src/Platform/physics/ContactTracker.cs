@@ -190,11 +190,19 @@ internal sealed class ContactTracker
             return;
         }
         if (!Listens(pair, ContactHooks.CollisionStay, out bool first, out bool second)) return;
-        var now = default(ContactSnapshot);
         var contact = TouchingContactOf(pair);
-        if (contact != null) now.Capture(contact, contact.FixtureA != pair.FirstFixture);
-        else now.CaptureBodies(pair.FirstBody, pair.SecondBody);
-        AddSides(ContactHooks.CollisionStay, pair, ref now, ref pair.AtBegin, first, second);
+        if (contact == null)
+        {
+            var now = default(ContactSnapshot);
+            now.CaptureBodies(pair.FirstBody, pair.SecondBody);
+            AddSides(ContactHooks.CollisionStay, pair, ref now, ref pair.AtBegin, first, second);
+            return;
+        }
+        // Most stay hooks read neither points nor velocities: what they follow from is kept, they are worked out when read.
+        var state = default(ContactState);
+        state.Capture(contact, contact.FixtureA != pair.FirstFixture);
+        if (first) AddSide(ContactHooks.CollisionStay, pair, false, ref pair.AtBegin).SetContactsLater(in state, false);
+        if (second) AddSide(ContactHooks.CollisionStay, pair, true, ref pair.AtBegin).SetContactsLater(in state, true);
     }
 
     private static Contact? TouchingContactOf(ContactPair pair)
@@ -251,29 +259,21 @@ internal sealed class ContactTracker
 
     private void AddSides(ContactHooks kind, ContactPair pair, ref ContactSnapshot now, ref ContactSnapshot begin, bool first, bool second)
     {
-        if (first) AddFirstSide(kind, pair, ref now, ref begin);
-        if (second) AddSecondSide(kind, pair, ref now, ref begin);
+        if (first) AddSide(kind, pair, false, ref begin).SetContacts(in now, false);
+        if (second) AddSide(kind, pair, true, ref begin).SetContacts(in now, true);
     }
 
-    private void AddFirstSide(ContactHooks kind, ContactPair pair, ref ContactSnapshot now, ref ContactSnapshot begin)
+    /// <summary>A hook call for one side of the pair; its record still needs its contacts.</summary>
+    private Collision2D AddSide(ContactHooks kind, ContactPair pair, bool fromSecond, ref ContactSnapshot begin)
     {
-        var first = NextRecord();
-        first.Set(pair.First, pair.FirstBody, pair.Second, pair.SecondBody, now.RelativeVelocity0, begin.VelocityFirst, begin.VelocitySecond);
-        // Seen from the first collider, the normal points from the second toward it.
-        first.SetContacts(now.PointCount,
-            new ContactPoint2D(now.Point0, -now.Normal, now.Separation0, now.RelativeVelocity0),
-            new ContactPoint2D(now.Point1, -now.Normal, now.Separation1, now.RelativeVelocity1));
-        _events.Add(new Event(kind, pair.First, pair.FirstBody, pair.Second, first));
-    }
-
-    private void AddSecondSide(ContactHooks kind, ContactPair pair, ref ContactSnapshot now, ref ContactSnapshot begin)
-    {
-        var second = NextRecord();
-        second.Set(pair.Second, pair.SecondBody, pair.First, pair.FirstBody, -now.RelativeVelocity0, begin.VelocitySecond, begin.VelocityFirst);
-        second.SetContacts(now.PointCount,
-            new ContactPoint2D(now.Point0, now.Normal, now.Separation0, -now.RelativeVelocity0),
-            new ContactPoint2D(now.Point1, now.Normal, now.Separation1, -now.RelativeVelocity1));
-        _events.Add(new Event(kind, pair.Second, pair.SecondBody, pair.First, second));
+        var record = NextRecord();
+        var (self, selfBody, other, otherBody) = fromSecond
+            ? (pair.Second, pair.SecondBody, pair.First, pair.FirstBody)
+            : (pair.First, pair.FirstBody, pair.Second, pair.SecondBody);
+        record.Set(self, selfBody, other, otherBody,
+            fromSecond ? begin.VelocitySecond : begin.VelocityFirst, fromSecond ? begin.VelocityFirst : begin.VelocitySecond);
+        _events.Add(new Event(kind, self, selfBody, other, record));
+        return record;
     }
 
     private Collision2D NextRecord()
