@@ -29,21 +29,40 @@ public static class GameBootstrap
     public const string DefaultFont = "fonts/DejaVuSans.ttf";
 
     /// <summary>Checks every data file; one line per fault on <paramref name="output"/>. Returns the exit code.</summary>
-    public static int CheckData(GameOptions options, TextWriter output) =>
-        DataChecker.Run(DataDirectory(options), ComponentAssemblies, output, CheckRules(DataDirectory(options)));
+    public static int CheckData(GameOptions options, TextWriter output)
+    {
+        int code = DataChecker.Run(DataDirectory(options), ComponentAssemblies, output, CheckRules(DataDirectory(options)));
+        // The next start may skip what was just found clean (warnings are shown again until they are mended).
+        if (code != 0) CheckStamp(options).Clear();
+        return code;
+    }
 
     /// <summary>
     /// The same check before a run: false, with one line per fault on <paramref name="error"/>, when the data
-    /// would break the game. Old encodings are written as warnings and do not stop it.
+    /// would break the game. Old encodings are written as warnings and do not stop it. A start whose data and
+    /// program are as a clean check last found them skips the check (see <see cref="DataCheckStamp"/>).
     /// </summary>
     public static bool DataIsSound(GameOptions options, TextWriter error)
     {
+        var stamp = CheckStamp(options);
+        if (stamp.IsCurrent()) return true;
         var result = DataChecker.Check(DataDirectory(options), ComponentAssemblies, CheckRules(DataDirectory(options)));
         foreach (var warning in result.Warnings) error.WriteLine($"warning: {warning}");
-        if (result.Faults.Count == 0) return true;
+        if (result.Faults.Count == 0)
+        {
+            if (result.Warnings.Count == 0) stamp.Write();
+            return true;
+        }
+        stamp.Clear();
         WriteFaults(result.Faults, error);
         return false;
     }
+
+    private static DataCheckStamp CheckStamp(GameOptions options) =>
+        new(Path.Combine(GameIdentity.Current.CacheFolder(), DataCheckStampFile), DataDirectory(options), ComponentAssemblies);
+
+    /// <summary>The clean data check's stamp, in the game's cache folder.</summary>
+    public const string DataCheckStampFile = "data-check.stamp";
 
     /// <summary>One line per fault, as the data check prints them.</summary>
     public static void WriteFaults(IEnumerable<DataFault> faults, TextWriter error)

@@ -10,13 +10,6 @@ namespace RagdollGauntlet.Game;
 /// </summary>
 public sealed class GameReport
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        WriteIndented = true,
-    };
-
     /// <summary>Build index of the active scene.</summary>
     public int Scene { get; init; }
     public string SceneName { get; init; } = "";
@@ -100,7 +93,7 @@ public sealed class GameReport
         };
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public string ToJson() => JsonSerializer.Serialize(this, GameReportJson.Default.GameReport);
 
     public void Write(string path)
     {

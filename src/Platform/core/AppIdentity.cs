@@ -40,17 +40,29 @@ public sealed record AppIdentity
             ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)
             : null);
 
-    internal string DataFolder(Func<string, string?> environment, string? windowsAppData = null)
+    internal string DataFolder(Func<string, string?> environment, string? windowsAppData = null) =>
+        UserFolder(environment, "XDG_DATA_HOME", windowsAppData, ".local", "share");
+
+    /// <summary>
+    /// Where files the program can make again live (a cache): $XDG_CACHE_HOME (when it is an absolute path), else
+    /// the local application data folder on Windows (%LOCALAPPDATA%) and ~/.cache elsewhere, then <see cref="Folder"/>.
+    /// </summary>
+    public string CacheFolder() =>
+        UserFolder(Environment.GetEnvironmentVariable, "XDG_CACHE_HOME", OperatingSystem.IsWindows()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+            : null, ".cache");
+
+    private string UserFolder(Func<string, string?> environment, string variable, string? windowsFolder, params string[] underHome)
     {
-        var dataHome = environment("XDG_DATA_HOME");
-        if ((string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome)) && !string.IsNullOrEmpty(windowsAppData))
-            dataHome = windowsAppData;
-        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+        var root = environment(variable);
+        if ((string.IsNullOrEmpty(root) || !Path.IsPathRooted(root)) && !string.IsNullOrEmpty(windowsFolder))
+            root = windowsFolder;
+        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
         {
             var home = environment("HOME");
             if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            dataHome = Path.Combine(home, ".local", "share");
+            root = Path.Combine([home, .. underHome]);
         }
-        return Path.Combine(dataHome, Folder);
+        return Path.Combine(root, Folder);
     }
 }

@@ -137,20 +137,41 @@ public static class PngDecoder
             int filter = raw[start];
             var row = raw.AsSpan(start + 1, rowBytes);
             var prior = y == 0 ? Span<byte>.Empty : raw.AsSpan(start - rowBytes, rowBytes);
-            for (int i = 0; i < rowBytes; i++)
+            // One loop per filter type: the images are decoded at every start, so the per-byte work is kept small.
+            // The bytes left of the first pixel, and above the first row, count as zero.
+            int lead = Math.Min(bpp, rowBytes);
+            switch (filter)
             {
-                int a = i >= bpp ? row[i - bpp] : 0;
-                int b = prior.IsEmpty ? 0 : prior[i];
-                int c = i >= bpp && !prior.IsEmpty ? prior[i - bpp] : 0;
-                row[i] += filter switch
-                {
-                    0 => 0,
-                    1 => (byte)a,
-                    2 => (byte)b,
-                    3 => (byte)((a + b) / 2),
-                    4 => (byte)Paeth(a, b, c),
-                    _ => throw new InvalidDataException($"PNG row {y} has filter type {filter}, expected 0 to 4"),
-                };
+                case 0:
+                    break;
+                case 1:
+                    for (int i = bpp; i < rowBytes; i++) row[i] += row[i - bpp];
+                    break;
+                case 2:
+                    if (prior.IsEmpty) break;
+                    for (int i = 0; i < rowBytes; i++) row[i] += prior[i];
+                    break;
+                case 3:
+                    if (prior.IsEmpty)
+                    {
+                        for (int i = bpp; i < rowBytes; i++) row[i] += (byte)(row[i - bpp] / 2);
+                        break;
+                    }
+                    for (int i = 0; i < lead; i++) row[i] += (byte)(prior[i] / 2);
+                    for (int i = bpp; i < rowBytes; i++) row[i] += (byte)((row[i - bpp] + prior[i]) / 2);
+                    break;
+                case 4:
+                    if (prior.IsEmpty)
+                    {
+                        // Above nothing, the predictor is the byte to the left.
+                        for (int i = bpp; i < rowBytes; i++) row[i] += row[i - bpp];
+                        break;
+                    }
+                    for (int i = 0; i < lead; i++) row[i] += prior[i];
+                    for (int i = bpp; i < rowBytes; i++) row[i] += (byte)Paeth(row[i - bpp], prior[i], prior[i - bpp]);
+                    break;
+                default:
+                    throw new InvalidDataException($"PNG row {y} has filter type {filter}, expected 0 to 4");
             }
         }
     }

@@ -19,13 +19,6 @@ namespace RagdollGauntlet.Platform;
 /// </summary>
 public sealed class Sprite
 {
-    private static readonly JsonSerializerOptions SidecarJson = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        PropertyNameCaseInsensitive = true,
-    };
-
     private Sprite(string name, string? path, byte[]? pngBytes, int imageWidth, int imageHeight)
     {
         Name = name;
@@ -136,7 +129,7 @@ public sealed class Sprite
         return (w, h);
     }
 
-    private sealed class SidecarData
+    internal sealed class SidecarData
     {
         public float[]? Pivot { get; set; }
         public float? PixelsPerUnit { get; set; }
@@ -165,7 +158,7 @@ public sealed class Sprite
     private void ApplySidecar(string json, string source)
     {
         SidecarData? data;
-        try { data = JsonSerializer.Deserialize<SidecarData>(json, SidecarJson); }
+        try { data = JsonSerializer.Deserialize(json, SpriteSidecarJson.Default.SidecarData); }
         catch (JsonException e) { throw new InvalidDataException($"{source}: {e.Message}", e); }
         if (data == null) return;
         if (data.Pivot != null)

@@ -52,6 +52,25 @@ public class BrokenDataTests
         Assert.DoesNotContain("Unhandled exception", printed);
     }
 
+    [Fact]
+    public void AStartAfterACleanOneStillFindsAFileBrokenSince()
+    {
+        using var copy = new TempDirectory();
+        var data = copy.File("data");
+        CopyDirectory(RepositoryPaths.ShippedData, data);
+        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = copy.File("cache") };
+        string[] run = [typeof(Program).Assembly.Location, "--headless", "--frames", "3", "--data", data, "--store", copy.File("settings.json")];
+
+        var (clean, printed) = ToolRun.Run("dotnet", environment, run);
+        Assert.True(clean == 0, printed);
+        Assert.True(File.Exists(Path.Combine(copy.File("cache"), GameIdentity.Name, GameBootstrap.DataCheckStampFile)));
+
+        Break("corrupt png", data);
+        var (exit, output) = ToolRun.Run("dotnet", environment, run);
+        Assert.True(exit == 2, $"exit code {exit}\n{output}");
+        Assert.Contains(output.Split('\n'), l => l.StartsWith("sprites/crate.png: PNG chunk IDAT") && l.Contains("wrong CRC"));
+    }
+
     private static void Break(string breakage, string data)
     {
         string At(string path) => Path.Combine(data, path);

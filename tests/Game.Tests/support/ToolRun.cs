@@ -5,7 +5,11 @@ namespace RagdollGauntlet.Game.Tests;
 /// <summary>Runs a command line tool to its end and keeps what it printed.</summary>
 internal static class ToolRun
 {
-    public static (int ExitCode, string Output) Run(string program, params string[] args)
+    public static (int ExitCode, string Output) Run(string program, params string[] args) =>
+        Run(program, new Dictionary<string, string>(), args);
+
+    /// <summary>As above, with <paramref name="environment"/> added to the tool's environment.</summary>
+    public static (int ExitCode, string Output) Run(string program, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -14,6 +18,7 @@ internal static class ToolRun
             UseShellExecute = false,
         };
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
