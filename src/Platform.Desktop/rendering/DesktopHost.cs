@@ -121,7 +121,7 @@ public sealed class DesktopHost
             _engine.Presenter = null;
             _presenter?.Dispose();
             _mouse.Dispose();
-            Raylib.CloseWindow();
+            _window.Close();
         }
         if (Stats != null) Console.WriteLine(Stats);
         return exitCode;

@@ -5,7 +5,7 @@ namespace RagdollGauntlet.Platform;
 /// <summary>
 /// Carries the requests of <see cref="WindowControl"/> out on the window library's window: opening it with the
 /// asked size, sync and multisampling, then switching mode, size and sync whenever a new request comes, and
-/// reporting the mode and the monitor back.
+/// reporting the mode back and the monitor when it is asked for.
 /// </summary>
 internal sealed class RaylibWindowControl
 {
@@ -27,10 +27,18 @@ internal sealed class RaylibWindowControl
         _size = _control.Size;
         _vsync = _control.VSync;
         Raylib.InitWindow(_size.Width, _size.Height, title);
-        return Raylib.IsWindowReady();
+        if (!Raylib.IsWindowReady()) return false;
+        _control.MonitorQuery = CurrentMonitor;
+        return true;
     }
 
-    /// <summary>Applies a request the window has not seen yet, then reports what the window is.</summary>
+    public void Close()
+    {
+        _control.MonitorQuery = null;
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Applies a request the window has not seen yet, then reports the mode the window is in.</summary>
     public void Update()
     {
         if (_appliedRevision != _control.Revision)
@@ -38,8 +46,13 @@ internal sealed class RaylibWindowControl
             _appliedRevision = _control.Revision;
             Apply(_control.Mode, _control.Size, _control.VSync);
         }
+        _control.Report(_mode);
+    }
+
+    private static Resolution CurrentMonitor()
+    {
         int monitor = Raylib.GetCurrentMonitor();
-        _control.Report(_mode, new Resolution(Math.Max(64, Raylib.GetMonitorWidth(monitor)), Math.Max(64, Raylib.GetMonitorHeight(monitor))));
+        return new Resolution(Math.Max(64, Raylib.GetMonitorWidth(monitor)), Math.Max(64, Raylib.GetMonitorHeight(monitor)));
     }
 
     /// <summary>F11 and Alt+Enter: fullscreen (either kind) back to a window, a window to borderless fullscreen.</summary>
