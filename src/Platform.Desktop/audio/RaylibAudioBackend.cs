@@ -106,22 +106,15 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Raylib.CloseAudioDevice();
     }
 
+    public void Prepare(AudioClip clip)
+    {
+        if (_disposed || clip.Path == null) return;
+        SoundsOf(clip).PrepareFirstAlias(this);
+    }
+
     private DeviceVoice? StartSound(AudioClip clip, float volume, float pitch)
     {
-        if (!_sounds.TryGetValue(clip, out var sounds))
-        {
-            var sound = Raylib.LoadSound(clip.Path!);
-            if (!Raylib.IsSoundValid(sound))
-            {
-                _log?.Warning($"sound '{clip.Path}' could not be decoded; it stays silent");
-                sounds = new ClipSounds(null);
-            }
-            else
-            {
-                sounds = new ClipSounds(sound);
-            }
-            _sounds[clip] = sounds;
-        }
+        var sounds = SoundsOf(clip);
         if (sounds.Source == null) return null;
         var alias = sounds.Acquire(this);
         var voice = new DeviceVoice { Sound = alias, Owner = sounds };
@@ -129,6 +122,21 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Raylib.SetSoundPitch(alias, DevicePitch(pitch));
         Raylib.PlaySound(alias);
         return voice;
+    }
+
+    // Decoded once, at the clip's first preparation or playing.
+    private ClipSounds SoundsOf(AudioClip clip)
+    {
+        if (_sounds.TryGetValue(clip, out var sounds)) return sounds;
+        var sound = Raylib.LoadSound(clip.Path!);
+        if (Raylib.IsSoundValid(sound)) sounds = new ClipSounds(sound);
+        else
+        {
+            _log?.Warning($"sound '{clip.Path}' could not be decoded; it stays silent");
+            sounds = new ClipSounds(null);
+        }
+        _sounds[clip] = sounds;
+        return sounds;
     }
 
     private DeviceVoice? StartStream(AudioClip clip, float volume, float pitch)
@@ -199,6 +207,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
             var alias = Raylib.LoadSoundAlias(Source!.Value);
             _aliases.Add(alias);
             return alias;
+        }
+
+        /// <summary>Makes the clip's first alias ahead of its first playing, which then only takes it.</summary>
+        public void PrepareFirstAlias(RaylibAudioBackend backend)
+        {
+            if (Source != null && _aliases.Count == 0) Return(Acquire(backend));
         }
 
         public void Return(Sound alias)

@@ -75,12 +75,23 @@ public sealed class AudioMaster : IDisposable
         return master;
     }
 
-    /// <summary>Makes <paramref name="backend"/> the engine's output; set it up before scenes create sources.</summary>
+    /// <summary>
+    /// Makes <paramref name="backend"/> the engine's output; set it up before scenes create sources. A backend
+    /// that reaches a device gets every clip loaded so far ready whenever a scene has been built, so that the
+    /// first playing of a sound in a run costs no more than the next.
+    /// </summary>
     public static AudioMaster Install(Engine engine, IAudioBackend backend)
     {
         var master = new AudioMaster(backend);
         engine.Services.Set(master);
+        if (backend.IsAudible) engine.Scenes.SceneLoaded += _ => master.PrepareLoadedClips(engine.Services.Get<AssetRegistry>());
         return master;
+    }
+
+    private void PrepareLoadedClips(AssetRegistry? assets)
+    {
+        if (assets == null) return;
+        foreach (var clip in assets.LoadedOf<AudioClip>()) Backend.Prepare(clip);
     }
 
     /// <summary>Lets the backend feed its streams, at most once per frame however many sources ask.</summary>

@@ -10,6 +10,12 @@ public interface IAudioBackend : IDisposable
     /// <summary>True when voices reach a sound device.</summary>
     bool IsAudible { get; }
 
+    /// <summary>
+    /// Gets the clip ready to start without delay (a device decodes its samples now rather than at its first
+    /// playing); nothing changes that can be heard or seen.
+    /// </summary>
+    void Prepare(AudioClip clip);
+
     /// <summary>Starts one playing of the clip from its beginning and returns its handle.</summary>
     int StartVoice(AudioClip clip, bool loop, float volume, float pitch);
 

@@ -16,6 +16,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>The settings last given to a live voice; false when the handle is not live.</summary>
     public bool TryGetVoice(int voice, out SilentVoice settings) => _voices.TryGetValue(voice, out settings);
 
+    public void Prepare(AudioClip clip) { }
+
     public int StartVoice(AudioClip clip, bool loop, float volume, float pitch)
     {
         int handle = ++_nextHandle;

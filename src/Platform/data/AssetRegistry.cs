@@ -57,6 +57,15 @@ public sealed class AssetRegistry
         return asset;
     }
 
+    /// <summary>The assets of type <typeparamref name="T"/> loaded so far.</summary>
+    public IEnumerable<T> LoadedOf<T>() where T : class
+    {
+        foreach (var (key, asset) in _loaded)
+        {
+            if (key.Type == typeof(T)) yield return (T)asset;
+        }
+    }
+
     /// <summary>Forgets every loaded asset, disposing those that can be (textures, sounds), so the next use reloads.</summary>
     public void Clear()
     {
