@@ -17,4 +17,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     }
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    // Written out rather than generated: the generated members go through the default float comparer, which the
+    // runtime builds by reflection on first use, and colours are first compared mid-run (the replay's first frame).
+    public bool Equals(Color other) => R.Equals(other.R) && G.Equals(other.G) && B.Equals(other.B) && A.Equals(other.A);
+
+    public override int GetHashCode() => unchecked(((R.GetHashCode() * -1521134295 + G.GetHashCode()) * -1521134295 + B.GetHashCode()) * -1521134295 + A.GetHashCode());
 }

@@ -6,11 +6,15 @@ namespace RagdollGauntlet.Platform;
 /// <summary>
 /// The first physics step of a process spends tens of milliseconds compiling the engine's code. A scene load
 /// runs this once per process, so that cost lands behind the load instead of in the first frame of play: a tiny
-/// throwaway world with a body falling onto the ground, a hinge and a contact, stepped a few times.
+/// throwaway world with a body falling onto the ground, a hinge and a contact, stepped a few times, and a row of
+/// boxes side by side thrown down onto it together: moving at once, they give the broad phase enough pairs to
+/// sort them the long way, and fast enough to collide continuously, as a figure's limbs first do at its launch.
 /// </summary>
 public static class PhysicsWarmUp
 {
     private static readonly object Gate = new();
+    // Each meets its neighbours and then the ground: over 20 pairs in a step, past the 16 sorted the short way.
+    private const int RowOfBoxes = 12;
     private static bool _done;
 
     /// <summary>How long the warm-up took, or null before it ran.</summary>
@@ -39,7 +43,7 @@ public static class PhysicsWarmUp
         var engine = new Engine();
         engine.Log.WriteToConsole = false;
         var ground = new GameObject(engine, "ground");
-        ground.AddComponent<BoxCollider2D>().Size = new Vector2(10, 1);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(20, 1);
         var box = new GameObject(engine, "box");
         box.Transform.Position = new Vector3(0, 1.2f, 0);
         box.AddComponent<Rigidbody2D>();
@@ -52,6 +56,13 @@ public static class PhysicsWarmUp
         hinge.ConnectedBody = box.GetComponent<Rigidbody2D>();
         hinge.UseLimits = true;
         ballBody.Velocity = new Vector2(0, -10);
+        for (int i = 0; i < RowOfBoxes; i++)
+        {
+            var brick = new GameObject(engine, "brick");
+            brick.Transform.Position = new Vector3(-9.5f + i * 0.5f, 2f, 0);
+            brick.AddComponent<Rigidbody2D>().Velocity = new Vector2(0, -30);
+            brick.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        }
         for (int i = 0; i < 12; i++) engine.RunFrame(0.02f);
         Duration = clock.Elapsed;
     }
