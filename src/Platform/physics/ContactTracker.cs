@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -117,7 +118,9 @@ internal sealed class ContactTracker
                     _continuing.Add(pair);
                 pair.TouchingBefore = true;
                 pair.BeganInStep = pair.EndedOutsideStep = pair.EndedAsTrigger = pair.Entered = false;
-                _pairs[kept++] = pair;
+                // Stored only when it moves: a reference stored into the list costs a write barrier.
+                if (kept != i) _pairs[kept] = pair;
+                kept++;
                 continue;
             }
             if ((pair.TouchingBefore && !pair.EndedOutsideStep) || pair.Entered) _ending.Add(pair);
@@ -140,6 +143,9 @@ internal sealed class ContactTracker
         _leaving.Clear();
         _begun.Clear();
     }
+
+    /// <summary>When set, the time spent inside begin and end hooks is added to it (see <see cref="PhysicsStepMeter"/>).</summary>
+    public PhysicsStepMeter? Meter;
 
     /// <summary>Calls the hooks built by <see cref="EndStep"/>.</summary>
     public void Dispatch()
@@ -201,8 +207,30 @@ internal sealed class ContactTracker
         // Most stay hooks read neither points nor velocities: what they follow from is kept, they are worked out when read.
         var state = default(ContactState);
         state.Capture(contact, contact.FixtureA != pair.FirstFixture);
-        if (first) AddSide(ContactHooks.CollisionStay, pair, false, ref pair.AtBegin).SetContactsLater(in state, false);
-        if (second) AddSide(ContactHooks.CollisionStay, pair, true, ref pair.AtBegin).SetContactsLater(in state, true);
+        if (first) AddStaySide(pair, false).SetContactsLater(in state, false);
+        if (second) AddStaySide(pair, true).SetContactsLater(in state, true);
+    }
+
+    /// <summary>
+    /// A stay hook call for one side of the pair, on the record the pair keeps for that side's stays: a pair
+    /// that touches on is given the same colliders and bodies step after step, so most of its record stays as
+    /// it was.
+    /// </summary>
+    private Collision2D AddStaySide(ContactPair pair, bool fromSecond)
+    {
+        var record = fromSecond ? pair.SecondStay ??= new Collision2D() : pair.FirstStay ??= new Collision2D();
+        ref var begin = ref pair.AtBegin;
+        if (fromSecond)
+        {
+            record.Set(pair.Second, pair.SecondBody, pair.First, pair.FirstBody, begin.VelocitySecond, begin.VelocityFirst);
+            _events.Add(new Event(ContactHooks.CollisionStay, pair.Second, pair.SecondBody, pair.First, record));
+        }
+        else
+        {
+            record.Set(pair.First, pair.FirstBody, pair.Second, pair.SecondBody, begin.VelocityFirst, begin.VelocitySecond);
+            _events.Add(new Event(ContactHooks.CollisionStay, pair.First, pair.FirstBody, pair.Second, record));
+        }
+        return record;
     }
 
     private static Contact? TouchingContactOf(ContactPair pair)
@@ -282,36 +310,77 @@ internal sealed class ContactTracker
         return _records[_recordsUsed++];
     }
 
+    /// <summary>
+    /// Calls the event's hook on each enabled component of <paramref name="go"/> that overrides it, in component
+    /// order. The components that take contact hooks at all are walked (see <see cref="ContactReceivers"/>);
+    /// once a hook has added or removed a component, the rest of the object's components are walked as they now
+    /// stand, from the next index, as far as the object held components when the delivery began.
+    /// </summary>
     private void DeliverTo(GameObject go, in Event e)
     {
         if (!go.ActiveInHierarchy) return;
-        var components = go.Components;
-        int count = components.Count;
+        int count = go.Components.Count;
+        var receivers = ContactReceivers.Of(go);
+        long version = _engine.ComponentListsVersion;
         bool called = false;
-        for (int i = 0; i < count && i < components.Count; i++)
+        for (int r = 0; r < receivers.Count; r++)
         {
-            var c = components[i];
+            var c = receivers[r];
             if ((c.ContactHooks & e.Kind) == 0 || !c.Awoken || !c.Enabled || c.IsDestroyed) continue;
             // A hook that deactivated or removed the object ends the delivery to it.
             if (called && !go.ActiveInHierarchy) return;
             called = true;
-            if (_engine.AllocationProbe is { } probe)
+            Deliver(c, e);
+            if (_engine.ComponentListsVersion != version)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                try { Call(c, e); }
-                catch (Exception ex) when (!_engine.RethrowHookExceptions) { _engine.ReportHookException(c, e.Kind.ToString(), ex); }
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                probe(c, HookNames[BitOperations.TrailingZeroCount((int)e.Kind)], allocated);
-                continue;
+                DeliverToRest(go, e, receivers.IndexOf(r) + 1, count);
+                return;
             }
-            if (_engine.RethrowHookExceptions)
-            {
-                Call(c, e);
-                continue;
-            }
-            try { Call(c, e); }
-            catch (Exception ex) { _engine.ReportHookException(c, e.Kind.ToString(), ex); }
         }
+    }
+
+    private void DeliverToRest(GameObject go, in Event e, int from, int count)
+    {
+        var components = go.Components;
+        for (int i = from; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.ContactHooks & e.Kind) == 0 || !c.Awoken || !c.Enabled || c.IsDestroyed) continue;
+            if (!go.ActiveInHierarchy) return;
+            Deliver(c, e);
+        }
+    }
+
+    private void Deliver(Component c, in Event e)
+    {
+        if (_engine.AllocationProbe is { } probe)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try { Call(c, e); }
+            catch (Exception ex) when (!_engine.RethrowHookExceptions) { _engine.ReportHookException(c, e.Kind.ToString(), ex); }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            probe(c, HookNames[BitOperations.TrailingZeroCount((int)e.Kind)], allocated);
+            return;
+        }
+        if (Meter is { } meter && (e.Kind & ContactHooks.Continues) == 0)
+        {
+            long start = Stopwatch.GetTimestamp();
+            CallGuarded(c, e);
+            meter.AddHookTicks(Stopwatch.GetTimestamp() - start);
+            return;
+        }
+        CallGuarded(c, e);
+    }
+
+    private void CallGuarded(Component c, in Event e)
+    {
+        if (_engine.RethrowHookExceptions)
+        {
+            Call(c, e);
+            return;
+        }
+        try { Call(c, e); }
+        catch (Exception ex) { _engine.ReportHookException(c, e.Kind.ToString(), ex); }
     }
 
     private static void Call(Component c, in Event e)

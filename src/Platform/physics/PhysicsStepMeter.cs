@@ -18,6 +18,17 @@ public sealed class PhysicsStepMeter
     /// <summary>Stopwatch ticks spent delivering the contact and trigger hooks.</summary>
     public long DispatchTicks { get; private set; }
 
+    /// <summary>
+    /// Stopwatch ticks spent inside the begin and end hooks the steps delivered (part of <see cref="DispatchTicks"/>):
+    /// the game's answer to an impact (effects, blasts, scoring), not the platform's delivery. The continue hooks,
+    /// called for every touching pair in every step, are not timed apart: a timer around each would cost about
+    /// as much as the call.
+    /// </summary>
+    public long HookTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks of the steps without the time inside begin and end hooks: the platform's own cost.</summary>
+    public long PlatformTicks => StepTicks - HookTicks;
+
     /// <summary>Bytes the platform's part of the steps allocated on the stepping thread.</summary>
     public long PlatformBytes { get; private set; }
 
@@ -29,10 +40,16 @@ public sealed class PhysicsStepMeter
 
     public double StepSeconds => (double)StepTicks / Stopwatch.Frequency;
 
+    public double PlatformSeconds => (double)PlatformTicks / Stopwatch.Frequency;
+
+    public double HookSeconds => (double)HookTicks / Stopwatch.Frequency;
+
     public void Reset()
     {
-        Steps = StepTicks = DispatchTicks = PlatformBytes = DispatchBytes = 0;
+        Steps = StepTicks = DispatchTicks = HookTicks = PlatformBytes = DispatchBytes = 0;
     }
+
+    internal void AddHookTicks(long ticks) => HookTicks += ticks;
 
     internal void Record(float dt, long start, long dispatchStart, long end, long bytesAtStart, long bytesAtDispatch, long bytesAtEnd)
     {

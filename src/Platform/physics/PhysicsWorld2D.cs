@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using Category = nkast.Aether.Physics2D.Dynamics.Category;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 
 namespace RagdollGauntlet.Platform;
@@ -29,6 +30,8 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly List<Joint2D> _joints = new();
+    /// <summary>The joints that a force or torque can break, in the order of <see cref="_joints"/>; made again with the joints.</summary>
+    private readonly List<Joint2D> _breakable = new();
     private readonly List<ConstantForce2D> _constantForces = new();
     private readonly ColliderGeometry _scratchGeometry = new();
     private bool _writeOrderDirty;
@@ -117,7 +120,9 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         }
         long dispatchStart = Stopwatch.GetTimestamp();
         long bytesAtDispatch = GC.GetAllocatedBytesForCurrentThread();
+        _contacts.Meter = meter;
         _contacts.Dispatch();
+        _contacts.Meter = null;
         long end = Stopwatch.GetTimestamp();
         meter.Record(dt, start, dispatchStart, end, bytesAtStart, bytesAtDispatch, GC.GetAllocatedBytesForCurrentThread());
     }
@@ -125,7 +130,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     /// <summary>The engine's pre-solve callback: a contact with a trigger pushes nothing.</summary>
     private static void KeepTriggersFromPushing(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
     {
-        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+        if (((contact.FixtureA.CollisionCategories | contact.FixtureB.CollisionCategories) & TriggerCategory) != 0) contact.Enabled = false;
     }
 
     /// <summary>How thin a fixture is for a body to pass through; a trigger's pushes nothing.</summary>
@@ -133,7 +138,15 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         fixture.Tag is Collider2D col ? (col.IsTrigger ? float.PositiveInfinity : col.CrossingThickness) : 0;
 
     /// <summary>Whether the fixture is a trigger's (the engine's sensor flag is not used, see RebuildCollider).</summary>
-    internal static bool IsTrigger(Fixture fixture) => fixture.Tag is Collider2D { IsTrigger: true };
+    internal static bool IsTrigger(Fixture fixture) => (fixture.CollisionCategories & TriggerCategory) != 0;
+
+    /// <summary>
+    /// The engine's collision category a trigger's fixture carries besides the default one, so that the
+    /// pre-solve callback, which runs for every touching contact in every step, tells a trigger by a field the
+    /// engine has just read instead of by the collider behind the fixture. Every fixture collides with every
+    /// category (layers are matched in the contact filter), so the bit changes nothing about what collides.
+    /// </summary>
+    private const Category TriggerCategory = Category.Cat31;
 
     /// <summary>When set, every step reports its time and allocations to it.</summary>
     public PhysicsStepMeter? Meter { get; set; }
@@ -331,6 +344,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         // KeepTriggersFromPushing), not an engine sensor: the engine tests a sensor's overlap each step through
         // code that allocates, and computes a solid contact's manifold without.
         fixture.IsSensor = false;
+        fixture.CollisionCategories = col.IsTrigger ? Category.Cat1 | TriggerCategory : Category.Cat1;
         fixture.Friction = col.Friction;
         fixture.Restitution = col.Bounciness;
         col.Fixture = fixture;
@@ -563,7 +577,13 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     {
         if (!_jointsDirty) return;
         _jointsDirty = false;
-        for (int i = 0; i < _joints.Count; i++) SyncJoint(_joints[i]);
+        _breakable.Clear();
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            SyncJoint(joint);
+            if (joint.CanBreak) _breakable.Add(joint);
+        }
     }
 
     private void SyncJoint(Joint2D joint)
@@ -631,12 +651,11 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     private void CheckJointBreaks(float dt)
     {
         float invDt = 1f / dt;
-        for (int i = 0; i < _joints.Count; i++)
+        for (int i = 0; i < _breakable.Count; i++)
         {
-            var joint = _joints[i];
+            var joint = _breakable[i];
             var engineJoint = joint.EngineJoint;
-            if (engineJoint?.World == null) continue;
-            if (float.IsPositiveInfinity(joint.BreakForce) && float.IsPositiveInfinity(joint.BreakTorque)) continue;
+            if (engineJoint?.World == null || !joint.Registered) continue;
             if (engineJoint.GetReactionForce(invDt).Length() <= joint.BreakForce
                 && MathF.Abs(engineJoint.GetReactionTorque(invDt)) <= joint.BreakTorque) continue;
             RemoveJoint(engineJoint);
