@@ -8,7 +8,7 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
 
-    /// <summary>The components that take contact hooks, for contact delivery (made on first delivery).</summary>
+    /// <summary>The components that take contact hooks, for contact delivery; null while there are none.</summary>
     internal ContactReceivers? ContactReceivers;
     private bool _activeSelf = true;
     private int _layer;
@@ -122,6 +122,7 @@ public sealed class GameObject
         component.Attach(this);
         component.ContactHooks = ContactHookTable.For(component.GetType());
         _components.Add(component);
+        if (component.ContactHooks != ContactHooks.None) (ContactReceivers ??= new ContactReceivers()).Rebuild(_components);
         Engine.ComponentListsVersion++;
         Engine.OnComponentAdded(component);
         return component;
@@ -130,6 +131,8 @@ public sealed class GameObject
     internal void RemoveComponentEntry(Component c)
     {
         _components.Remove(c);
+        // The receivers after it have moved up one.
+        ContactReceivers?.Rebuild(_components);
         Engine.ComponentListsVersion++;
     }
 

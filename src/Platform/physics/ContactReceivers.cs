@@ -2,33 +2,24 @@ namespace RagdollGauntlet.Platform;
 
 /// <summary>
 /// The components of one object that override some contact hook, in the object's component order, with their
-/// indices in that order; made again only when a component was added or removed anywhere in the engine since.
-/// Contact delivery walks these instead of every component the object holds.
+/// indices in that order. The object keeps it up to date as components come and go (made when the first such
+/// component is added, so while the scene is built), and contact delivery walks it instead of every component
+/// the object holds.
 /// </summary>
 internal sealed class ContactReceivers
 {
     private Component[] _items = [];
     private int[] _indices = [];
-    private long _version = -1;
 
     public int Count { get; private set; }
 
     public Component this[int i] => _items[i];
 
-    /// <summary>The receiver's index among all the object's components when the list was made.</summary>
+    /// <summary>The receiver's index among all the object's components.</summary>
     public int IndexOf(int i) => _indices[i];
 
-    public static ContactReceivers Of(GameObject go)
+    public void Rebuild(List<Component> components)
     {
-        var receivers = go.ContactReceivers ??= new ContactReceivers();
-        long version = go.Engine.ComponentListsVersion;
-        if (receivers._version != version) receivers.Rebuild(go.Components, version);
-        return receivers;
-    }
-
-    private void Rebuild(IReadOnlyList<Component> components, long version)
-    {
-        _version = version;
         int n = 0;
         for (int i = 0; i < components.Count; i++)
         {
@@ -36,8 +27,8 @@ internal sealed class ContactReceivers
         }
         if (_items.Length < n)
         {
-            _items = new Component[n];
-            _indices = new int[n];
+            _items = new Component[Math.Max(n, 2 * _items.Length)];
+            _indices = new int[_items.Length];
         }
         else Array.Clear(_items);
         Count = 0;

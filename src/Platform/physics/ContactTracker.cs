@@ -318,9 +318,9 @@ internal sealed class ContactTracker
     /// </summary>
     private void DeliverTo(GameObject go, in Event e)
     {
-        if (!go.ActiveInHierarchy) return;
+        var receivers = go.ContactReceivers;
+        if (receivers == null || !go.ActiveInHierarchy) return;
         int count = go.Components.Count;
-        var receivers = ContactReceivers.Of(go);
         long version = _engine.ComponentListsVersion;
         bool called = false;
         for (int r = 0; r < receivers.Count; r++)
@@ -330,10 +330,12 @@ internal sealed class ContactTracker
             // A hook that deactivated or removed the object ends the delivery to it.
             if (called && !go.ActiveInHierarchy) return;
             called = true;
+            // Taken before the call: a hook that adds or removes components remakes the list.
+            int index = receivers.IndexOf(r);
             Deliver(c, e);
             if (_engine.ComponentListsVersion != version)
             {
-                DeliverToRest(go, e, receivers.IndexOf(r) + 1, count);
+                DeliverToRest(go, e, index + 1, count);
                 return;
             }
         }
