@@ -27,6 +27,13 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     private readonly World _world;
     private readonly ContactTracker _contacts;
     private readonly List<Rigidbody2D> _rigidbodies = new();
+    /// <summary>Each rigid body's engine body, in the order of <see cref="_rigidbodies"/>.</summary>
+    private Body[] _bodyOrder = new Body[64];
+    /// <summary>Whether each body moved in the last step (its <see cref="Rigidbody2D.AwakeAfterLastStep"/>), in the same order.</summary>
+    private bool[] _movedLastStep = new bool[64];
+    private bool _bodyOrderDirty = true;
+    /// <summary>The bodies given a move or turn for this step, whose velocities are put back after it.</summary>
+    private readonly List<Rigidbody2D> _moving = new(16);
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly List<Joint2D> _joints = new();
@@ -93,11 +100,16 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         StepCount++;
         LastStepTime = dt;
         SyncJoints();
+        EnsureBodyOrder();
+        var bodies = _bodyOrder;
         for (int i = 0; i < _rigidbodies.Count; i++)
         {
+            var body = bodies[i];
+            if (!body.Enabled) continue;
             var rb = _rigidbodies[i];
-            var body = rb.Body!;
-            if (body.Enabled && (body.Awake || rb.HasWorkWhileAsleep)) rb.BeforeStep(this, dt);
+            if (!body.Awake && !rb.HasWorkWhileAsleep) continue;
+            rb.BeforeStep(this, dt);
+            if (rb.HasMoveTarget) _moving.Add(rb);
         }
         for (int i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
 
@@ -161,6 +173,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     {
         _world.Add(body);
         _rigidbodies.Add(rb);
+        _bodyOrderDirty = true;
         rb.Depth = DepthOf(rb.Transform);
         _writeOrderDirty = true;
         rb.Transform.PoseListener = this;
@@ -195,6 +208,8 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         _colliderScratch.Clear();
         _world.Remove(body);
         _rigidbodies.Remove(rb);
+        _bodyOrderDirty = true;
+        _moving.Remove(rb);
         rb.DropBody();
         ReleasePoseListener(rb.Transform);
         MarkJointsDirty();
@@ -223,25 +238,54 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         if (body.BodyType != BodyType.Static && body.Enabled) body.Awake = true;
     }
 
-    // Parents are written before children: a child's world pose is computed from its parent's.
+    // Parents are written before children: a child's world pose is computed from its parent's. The bodies and
+    // whether each moved in the last step are read from arrays kept in the write order, so that a body that
+    // sleeps costs a look at its engine body (which the engine's step has just walked) and not at its component.
     private void AfterStepAndWriteBackPoses()
     {
-        if (_writeOrderDirty) SortByDepth();
+        if (_writeOrderDirty)
+        {
+            SortByDepth();
+            _bodyOrderDirty = true;
+            EnsureBodyOrder();
+        }
+        for (int i = 0; i < _moving.Count; i++) _moving[i].AfterStep();
+        _moving.Clear();
         var parentPose = default(Transform.ParentPoseMemo);
+        var bodies = _bodyOrder;
+        var movedLastStep = _movedLastStep;
         for (int i = 0; i < _rigidbodies.Count; i++)
         {
-            var rb = _rigidbodies[i];
-            var body = rb.Body!;
+            var body = bodies[i];
             if (!body.Enabled) continue;
-            if (rb.HasMoveTarget) rb.AfterStep();
             bool awake = body.Awake && body.BodyType != BodyType.Static;
             // A body that fell asleep this step still moved in it.
-            if (awake || rb.AwakeAfterLastStep)
-            {
-                rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), body.Rotation * AetherConvert.RadToDeg, ref parentPose);
-            }
+            if (!awake && !movedLastStep[i]) continue;
+            var rb = _rigidbodies[i];
+            rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), body.Rotation * AetherConvert.RadToDeg, ref parentPose);
             rb.AwakeAfterLastStep = awake;
+            movedLastStep[i] = awake;
         }
+    }
+
+    /// <summary>Makes <see cref="_bodyOrder"/> and <see cref="_movedLastStep"/> follow <see cref="_rigidbodies"/> again after it changed.</summary>
+    private void EnsureBodyOrder()
+    {
+        if (!_bodyOrderDirty) return;
+        _bodyOrderDirty = false;
+        int n = _rigidbodies.Count;
+        if (_bodyOrder.Length < n)
+        {
+            _bodyOrder = new Body[Math.Max(n, 2 * _bodyOrder.Length)];
+            _movedLastStep = new bool[_bodyOrder.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var rb = _rigidbodies[i];
+            _bodyOrder[i] = rb.Body!;
+            _movedLastStep[i] = rb.AwakeAfterLastStep;
+        }
+        Array.Clear(_bodyOrder, n, _bodyOrder.Length - n);
     }
 
     private void SortByDepth()
