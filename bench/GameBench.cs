@@ -63,7 +63,7 @@ internal static class GameBench
     }
 
     public static string Line(string name, SteppingComparison r) => Invariant(
-        $"{name}: game {r.Steps / r.GameSeconds:F0} steps/s (begin/end hooks {r.HookSeconds * 1e6 / r.Steps:F2} µs/step), bare {r.Steps / r.BareSeconds:F0} steps/s, worst round {r.WorstRatio:F3}, bare bytes/step {(double)r.BareBytes / r.Steps:F1}, with hooks {r.RatioWithHooks:F3}, frame bytes in the worst run {r.WorstRunFrameBytes:F1}, overhead ratio {r.Ratio:F3}, platform bytes/step {(double)r.PlatformBytes / r.Steps:F1}, frame bytes {r.FrameBytesPerFrame:F1}");
+        $"{name}: game {r.Steps / r.GameSeconds:F0} steps/s (begin/end hooks {r.HookSeconds * 1e6 / r.Steps:F2} µs/step), bare {r.Steps / r.BareSeconds:F0} steps/s, worst round {r.WorstRatio:F3}, bare bytes/step {(double)r.BareBytes / r.Steps:F1}, with hooks {r.RatioWithHooks:F3}, median of rounds {r.PlainRatio:F3}, frame bytes in the worst run {r.WorstRunFrameBytes:F1}, overhead ratio {r.Ratio:F3}, platform bytes/step {(double)r.PlatformBytes / r.Steps:F1}, frame bytes {r.FrameBytesPerFrame:F1}");
 
     public static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -15,6 +15,7 @@ internal sealed class SteppingComparison(Engine engine)
     private readonly List<float> _stepLengths = new(4096);
     private readonly List<double> _ratios = new();
     private readonly List<double> _ratiosWithHooks = new();
+    private readonly List<double> _bareRoundSeconds = new();
 
     public int StepsPerRound { get; init; } = 100;
     /// <summary>A round that has not reached its steps after this many frames ends anyway (slow motion steps rarely).</summary>
@@ -55,15 +56,23 @@ internal sealed class SteppingComparison(Engine engine)
     public double BodiesStepped { get; private set; }
 
     /// <summary>
-    /// Median over rounds of the platform's time per step over the copy's: the game's steps without the time
-    /// spent inside begin and end hooks, which is the game's answer to an impact (effects, blasts, scoring), as
-    /// the physics-step hooks before a step are not counted either. The delivery of every hook and the continue
-    /// hooks themselves are counted.
+    /// The platform's time per step over the copy's, as the median over rounds weighted by the copy's time in
+    /// each round: half the stepping time was spent in rounds whose ratio is at most this. The game's time is
+    /// its steps without the time spent inside begin and end hooks, which is the game's answer to an impact
+    /// (effects, blasts, scoring), as the physics-step hooks before a step are not counted either; the delivery
+    /// of every hook and the continue hooks themselves are counted. Weighted so that the level's cost per step
+    /// is what is compared: once everything in a level sleeps a step costs the copy well under a microsecond,
+    /// and a plain median would give those rounds, where what a step costs hardly matters, the same say as the
+    /// rounds the level's time goes to (see <see cref="PlainRatio"/>); a median, so that one round a pause or
+    /// another process hit does not move it.
     /// </summary>
-    public double Ratio => Median(_ratios);
+    public double Ratio => WeightedMedian(_ratios, _bareRoundSeconds);
 
-    /// <summary>The same with the time inside begin and end hooks counted too.</summary>
-    public double RatioWithHooks => Median(_ratiosWithHooks);
+    /// <summary>The plain median over rounds of the same ratio, every round counting alike.</summary>
+    public double PlainRatio => Median(_ratios);
+
+    /// <summary>As <see cref="Ratio"/>, with the time inside begin and end hooks counted too.</summary>
+    public double RatioWithHooks => WeightedMedian(_ratiosWithHooks, _bareRoundSeconds);
     public double WorstRatio => _ratios.Count == 0 ? double.NaN : _ratios.Max();
 
     /// <summary>Steps that both sides take after the copy before the round is measured: the copy's broad phase
@@ -94,6 +103,7 @@ internal sealed class SteppingComparison(Engine engine)
 
         double gameSeconds = _meter.StepSeconds;
         _ratios.Add(_meter.PlatformSeconds / bareSeconds);
+        _bareRoundSeconds.Add(bareSeconds);
         _ratiosWithHooks.Add(gameSeconds / bareSeconds);
         Steps += _meter.Steps;
         Frames += frames;
@@ -140,6 +150,19 @@ internal sealed class SteppingComparison(Engine engine)
         physics.Meter = null;
         _gameStepsSeen = physics.StepCount;
         return (frames, frameBytes, bareSeconds, bareBytes);
+    }
+
+    private static double WeightedMedian(List<double> values, List<double> weights)
+    {
+        if (values.Count == 0) return double.NaN;
+        var order = Enumerable.Range(0, values.Count).OrderBy(i => values[i]).ToArray();
+        double half = weights.Sum() / 2, seen = 0;
+        foreach (int i in order)
+        {
+            seen += weights[i];
+            if (seen >= half) return values[i];
+        }
+        return values[order[^1]];
     }
 
     private static double Median(List<double> values)
