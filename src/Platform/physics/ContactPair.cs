@@ -36,7 +36,7 @@ internal sealed class ContactPair
     /// <summary>Takes the fixtures and bodies from a contact of the pair (a collider's fixture may have been remade).</summary>
     public void Refresh(Contact contact)
     {
-        bool firstIsA = contact.FixtureA.Tag == First;
+        bool firstIsA = contact.FixtureA.Tag == First.FixtureTag;
         FirstFixture = firstIsA ? contact.FixtureA : contact.FixtureB;
         SecondFixture = firstIsA ? contact.FixtureB : contact.FixtureA;
         FirstBody = FirstFixture.Body.Tag as Rigidbody2D;

@@ -48,9 +48,11 @@ internal sealed class ContactTracker
     private static readonly string[] HookNames = Enum.GetValues<ContactHooks>()
         .Where(h => h != 0 && BitOperations.IsPow2((int)h)).OrderBy(h => (int)h).Select(h => h.ToString()).ToArray();
 
-    public static long PairKey(Collider2D a, Collider2D b)
+    public static long PairKey(Collider2D a, Collider2D b) => PairKey(a.PhysicsId, b.PhysicsId);
+
+    public static long PairKey(int a, int b)
     {
-        int lo = Math.Min(a.PhysicsId, b.PhysicsId), hi = Math.Max(a.PhysicsId, b.PhysicsId);
+        int lo = Math.Min(a, b), hi = Math.Max(a, b);
         return ((long)lo << 32) | (uint)hi;
     }
 
@@ -63,15 +65,15 @@ internal sealed class ContactTracker
     /// <summary>The engine's begin callback, inside the step and before the solver. Never drops the contact.</summary>
     public bool OnBeginContact(Contact contact)
     {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
-        var pair = GetOrAdd(a, b, contact);
+        if (contact.FixtureA.Tag is not FixtureTag ta || contact.FixtureB.Tag is not FixtureTag tb) return true;
+        var pair = GetOrAdd(ta.Collider, tb.Collider, contact);
         pair.Refresh(contact);
         pair.TouchingContacts++;
         pair.LastBegun = contact;
         if (!pair.BeganInStep)
         {
             pair.BeganInStep = true;
-            pair.AtBegin.Capture(contact, pair.First != a);
+            pair.AtBegin.Capture(contact, pair.First != ta.Collider);
             _begun.Add(pair);
         }
         return true;
@@ -80,8 +82,8 @@ internal sealed class ContactTracker
     /// <summary>The engine's end callback, inside a step or outside it (removals, switches, type changes).</summary>
     public void OnEndContact(Contact contact)
     {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
-        if (!_byKey.TryGetValue(PairKey(a, b), out var pair)) return;
+        if (contact.FixtureA.Tag is not FixtureTag a || contact.FixtureB.Tag is not FixtureTag b) return;
+        if (!_byKey.TryGetValue(PairKey(a.PhysicsId, b.PhysicsId), out var pair)) return;
         if (pair.TouchingContacts > 0) pair.TouchingContacts--;
         if (!_inStep && pair.TouchingBefore && !pair.EndedOutsideStep)
         {

@@ -147,7 +147,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
 
     /// <summary>How thin a fixture is for a body to pass through; a trigger's pushes nothing.</summary>
     private static float CrossingThickness(Fixture fixture) =>
-        fixture.Tag is Collider2D col ? (col.IsTrigger ? float.PositiveInfinity : col.CrossingThickness) : 0;
+        fixture.Tag is FixtureTag tag ? (tag.IsTrigger ? float.PositiveInfinity : tag.CrossingThickness) : 0;
 
     /// <summary>Whether the fixture is a trigger's (the engine's sensor flag is not used, see RebuildCollider).</summary>
     internal static bool IsTrigger(Fixture fixture) => (fixture.CollisionCategories & TriggerCategory) != 0;
@@ -383,7 +383,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
             col.StaticBody = body;
             fixture = TakeSpareFixture(col, body) ?? body.CreateFixture(col.Geometry.CreateShape(col.Density));
         }
-        fixture.Tag = col;
+        fixture.Tag = col.FixtureTag;
         // A trigger is a solid fixture whose contact is switched off before the solver sees it (see
         // KeepTriggersFromPushing), not an engine sensor: the engine tests a sensor's overlap each step through
         // code that allocates, and computes a solid contact's manifold without.
