@@ -4,7 +4,7 @@ namespace RagdollGauntlet.Platform;
 
 /// <summary>
 /// Counts what the physics steps cost while it is installed on <see cref="PhysicsWorld2D.Meter"/>: their time,
-/// with the contact hooks' delivery apart, and the managed bytes the platform's part of each step allocated
+/// with the time inside begin and end hooks apart, and the managed bytes the platform's part of each step allocated
 /// (the engine's step, contact tracking and pose write-back; the hooks the step delivers are game code and are
 /// counted apart). Benchmarks and the frame statistics read it; without one the step measures nothing.
 /// </summary>
@@ -15,11 +15,8 @@ public sealed class PhysicsStepMeter
     /// <summary>Stopwatch ticks of whole steps, hook delivery included.</summary>
     public long StepTicks { get; private set; }
 
-    /// <summary>Stopwatch ticks spent delivering the contact and trigger hooks.</summary>
-    public long DispatchTicks { get; private set; }
-
     /// <summary>
-    /// Stopwatch ticks spent inside the begin and end hooks the steps delivered (part of <see cref="DispatchTicks"/>):
+    /// Stopwatch ticks spent inside the begin and end hooks the steps delivered:
     /// the game's answer to an impact (effects, blasts, scoring), not the platform's delivery. The continue hooks,
     /// called for every touching pair in every step, are not timed apart: a timer around each would cost about
     /// as much as the call.
@@ -46,17 +43,16 @@ public sealed class PhysicsStepMeter
 
     public void Reset()
     {
-        Steps = StepTicks = DispatchTicks = HookTicks = PlatformBytes = DispatchBytes = 0;
+        Steps = StepTicks = HookTicks = PlatformBytes = DispatchBytes = 0;
     }
 
     internal void AddHookTicks(long ticks) => HookTicks += ticks;
 
-    internal void Record(float dt, long start, long dispatchStart, long end, long bytesAtStart, long bytesAtDispatch, long bytesAtEnd)
+    internal void Record(float dt, long start, long end, long bytesAtStart, long bytesAtDispatch, long bytesAtEnd)
     {
         Steps++;
         LastStepTime = dt;
         StepTicks += end - start;
-        DispatchTicks += end - dispatchStart;
         PlatformBytes += bytesAtDispatch - bytesAtStart;
         DispatchBytes += bytesAtEnd - bytesAtDispatch;
     }

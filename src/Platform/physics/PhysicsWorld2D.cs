@@ -130,13 +130,12 @@ public sealed partial class PhysicsWorld2D : IPoseListener
             _contacts.Dispatch();
             return;
         }
-        long dispatchStart = Stopwatch.GetTimestamp();
         long bytesAtDispatch = GC.GetAllocatedBytesForCurrentThread();
         _contacts.Meter = meter;
         _contacts.Dispatch();
         _contacts.Meter = null;
         long end = Stopwatch.GetTimestamp();
-        meter.Record(dt, start, dispatchStart, end, bytesAtStart, bytesAtDispatch, GC.GetAllocatedBytesForCurrentThread());
+        meter.Record(dt, start, end, bytesAtStart, bytesAtDispatch, GC.GetAllocatedBytesForCurrentThread());
     }
 
     /// <summary>The engine's pre-solve callback: a contact with a trigger pushes nothing.</summary>
