@@ -134,7 +134,7 @@ internal sealed class BareWorld
         {
             foreach (var fixture in body.FixtureList)
             {
-                if (fixture.Tag is not Collider2D col || col.IgnorePartners == null) continue;
+                if (fixture.Tag is not FixtureTag { Collider: var col } || col.IgnorePartners == null) continue;
                 foreach (var other in col.IgnorePartners) into.Add(Key(col.PhysicsId, other.PhysicsId));
             }
         }
@@ -186,7 +186,7 @@ internal sealed class BareWorld
             copy.CollisionCategories = f.CollisionCategories;
             copy.CollidesWith = f.CollidesWith;
             copy.CollisionGroup = f.CollisionGroup;
-            if (f.Tag is Collider2D col) copy.Tag = new FixtureLabel(col.Layer, col.PhysicsId, col.IsTrigger, col.CrossingThickness);
+            if (f.Tag is FixtureTag { Collider: var col }) copy.Tag = new FixtureLabel(col.Layer, col.PhysicsId, col.IsTrigger, col.CrossingThickness);
             c.Fixtures.Add(f);
         }
     }
@@ -321,7 +321,7 @@ internal sealed class BareWorld
             {
                 if (fixture.Tag is not FixtureLabel label) continue;
                 var original = c.Fixtures[c.Copy.FixtureList.IndexOf(fixture)];
-                int layer = original.Tag is Collider2D col ? col.Layer : label.Layer;
+                int layer = original.Tag is FixtureTag tag ? tag.Layer : label.Layer;
                 if (layer == label.Layer && !ignoresChanged) continue;
                 label.Layer = layer;
                 // As the game does: a filter only guards new contacts until the fixture is flagged again.

@@ -25,8 +25,8 @@ internal static class FiguresBench
         var template = session.Engine.Services.Require<GameData>().GetTemplate(FigureTemplate);
         new HeadlessPlay(session.Engine).Load(heaviest, 0);
         Console.WriteLine($"level {heaviest} {session.LevelName}, player 0 {session.PlayerName}, K extra figures of {FigureTemplate}");
-        Console.WriteLine("| K | bodies (static ones too) | game µs/step | bare µs/step | game µs/body | bare µs/body | overhead ratio | platform bytes/step |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| K | bodies (static ones too) | game µs/step | of it in begin/end hooks | bare µs/step | game µs/body | bare µs/body | overhead ratio | platform bytes/step |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (int k in Counts)
         {
             var result = new SteppingComparison(session.Engine);
@@ -38,8 +38,9 @@ internal static class FiguresBench
             }
             double bodies = result.BodiesStepped / result.Steps;
             double game = result.GameSeconds * 1e6 / result.Steps, bare = result.BareSeconds * 1e6 / result.Steps;
+            double hooks = result.HookSeconds * 1e6 / result.Steps;
             Console.WriteLine(GameBench.Invariant(
-                $"| {k} | {bodies:F0} | {game:F1} | {bare:F1} | {game / bodies:F3} | {bare / bodies:F3} | {result.Ratio:F3} | {(double)result.PlatformBytes / result.Steps:F1} |"));
+                $"| {k} | {bodies:F0} | {game:F1} | {hooks:F1} | {bare:F1} | {game / bodies:F3} | {bare / bodies:F3} | {result.Ratio:F3} | {(double)result.PlatformBytes / result.Steps:F1} |"));
         }
         return 0;
     }

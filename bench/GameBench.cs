@@ -15,7 +15,7 @@ namespace RagdollGauntlet.Bench;
 internal static class GameBench
 {
     private const int WarmUpRuns = 1;
-    private const int MeasuredRuns = 3;
+    private const int MeasuredRuns = 5;
     private const int RoundsPerRun = 6;
 
     public const double RatioLimit = 1.05;
@@ -40,7 +40,7 @@ internal static class GameBench
 
         double worstRatio = results.Max(r => r.Result.Ratio);
         double worstBytes = results.Max(r => (double)r.Result.PlatformBytes / r.Result.Steps);
-        double worstFrame = results.Max(r => (double)r.Result.FrameBytes / r.Result.Frames);
+        double worstFrame = results.Max(r => r.Result.FrameBytesPerFrame);
         bool met = worstRatio <= RatioLimit && worstBytes <= PlatformBytesLimit && worstFrame == 0;
         Console.WriteLine(Invariant($"{results.Count} cases: largest overhead ratio {worstRatio:F3}, platform bytes/step {worstBytes:F1}, frame bytes {worstFrame:F1} ({(met ? "within" : "outside")} {RatioLimit:F2}, {PlatformBytesLimit:F0}, 0)"));
         return 0;
@@ -56,13 +56,14 @@ internal static class GameBench
             session.Launch(level, player);
             name = $"level {level} {session.LevelName}, player {player} {session.PlayerName}";
             for (int round = 0; round < RoundsPerRun; round++) comparison.Round();
+            comparison.EndRun();
         }
         Console.WriteLine(Line(name, result));
         return (name, result);
     }
 
     public static string Line(string name, SteppingComparison r) => Invariant(
-        $"{name}: game {r.Steps / r.GameSeconds:F0} steps/s, bare {r.Steps / r.BareSeconds:F0} steps/s, worst round {r.WorstRatio:F3}, bare bytes/step {(double)r.BareBytes / r.Steps:F1}, overhead ratio {r.Ratio:F3}, platform bytes/step {(double)r.PlatformBytes / r.Steps:F1}, frame bytes {(double)r.FrameBytes / r.Frames:F1}");
+        $"{name}: game {r.Steps / r.GameSeconds:F0} steps/s (begin/end hooks {r.HookSeconds * 1e6 / r.Steps:F2} µs/step), bare {r.Steps / r.BareSeconds:F0} steps/s, worst round {r.WorstRatio:F3}, bare bytes/step {(double)r.BareBytes / r.Steps:F1}, with hooks {r.RatioWithHooks:F3}, median of rounds {r.PlainRatio:F3}, frame bytes in the worst run {r.WorstRunFrameBytes:F1}, overhead ratio {r.Ratio:F3}, platform bytes/step {(double)r.PlatformBytes / r.Steps:F1}, frame bytes {r.FrameBytesPerFrame:F1}");
 
     public static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -14,6 +14,8 @@ internal sealed class SteppingComparison(Engine engine)
     private readonly PhysicsStepMeter _meter = new();
     private readonly List<float> _stepLengths = new(4096);
     private readonly List<double> _ratios = new();
+    private readonly List<double> _ratiosWithHooks = new();
+    private readonly List<double> _bareRoundSeconds = new();
 
     public int StepsPerRound { get; init; } = 100;
     /// <summary>A round that has not reached its steps after this many frames ends anyway (slow motion steps rarely).</summary>
@@ -21,15 +23,56 @@ internal sealed class SteppingComparison(Engine engine)
 
     public long Steps { get; private set; }
     public long Frames { get; private set; }
+    /// <summary>The game's whole steps, begin and end hooks included.</summary>
     public double GameSeconds { get; private set; }
+    /// <summary>The part of <see cref="GameSeconds"/> spent inside begin and end hooks: game code, not the platform's.</summary>
+    public double HookSeconds { get; private set; }
     public double BareSeconds { get; private set; }
     public long PlatformBytes { get; private set; }
     public long BareBytes { get; private set; }
     public long FrameBytes { get; private set; }
+    private readonly List<double> _runFrameBytes = new();
+    private long _frameBytesAtRun, _framesAtRun;
+
+    /// <summary>Ends a run of rounds: its frame bytes per frame are kept for <see cref="FrameBytesPerFrame"/>.</summary>
+    public void EndRun()
+    {
+        long frames = Frames - _framesAtRun;
+        if (frames > 0) _runFrameBytes.Add((double)(FrameBytes - _frameBytesAtRun) / frames);
+        _frameBytesAtRun = FrameBytes;
+        _framesAtRun = Frames;
+    }
+
+    /// <summary>
+    /// Median over runs of the bytes per frame the game's frames allocated outside the platform's part of the
+    /// physics step. Every run plays the same level from the same start and the game is deterministic, so
+    /// garbage the game makes shows in every run; now and then one run of several shows a few hundred bytes to
+    /// a few KB that the others, playing the same frames, do not, which is not the game's. The median leaves
+    /// that out; <see cref="WorstRunFrameBytes"/> shows it.
+    /// </summary>
+    public double FrameBytesPerFrame => _runFrameBytes.Count == 0 ? (Frames == 0 ? 0 : (double)FrameBytes / Frames) : Median(_runFrameBytes);
+
+    public double WorstRunFrameBytes => _runFrameBytes.Count == 0 ? FrameBytesPerFrame : _runFrameBytes.Max();
     public double BodiesStepped { get; private set; }
 
-    /// <summary>Median over rounds of the game's time per step over the copy's.</summary>
-    public double Ratio => Median(_ratios);
+    /// <summary>
+    /// The platform's time per step over the copy's, as the median over rounds weighted by the copy's time in
+    /// each round: half the stepping time was spent in rounds whose ratio is at most this. The game's time is
+    /// its steps without the time spent inside begin and end hooks, which is the game's answer to an impact
+    /// (effects, blasts, scoring), as the physics-step hooks before a step are not counted either; the delivery
+    /// of every hook and the continue hooks themselves are counted. Weighted so that the level's cost per step
+    /// is what is compared: once everything in a level sleeps a step costs the copy well under a microsecond,
+    /// and a plain median would give those rounds, where what a step costs hardly matters, the same say as the
+    /// rounds the level's time goes to (see <see cref="PlainRatio"/>); a median, so that one round a pause or
+    /// another process hit does not move it.
+    /// </summary>
+    public double Ratio => WeightedMedian(_ratios, _bareRoundSeconds);
+
+    /// <summary>The plain median over rounds of the same ratio, every round counting alike.</summary>
+    public double PlainRatio => Median(_ratios);
+
+    /// <summary>As <see cref="Ratio"/>, with the time inside begin and end hooks counted too.</summary>
+    public double RatioWithHooks => WeightedMedian(_ratiosWithHooks, _bareRoundSeconds);
     public double WorstRatio => _ratios.Count == 0 ? double.NaN : _ratios.Max();
 
     /// <summary>Steps that both sides take after the copy before the round is measured: the copy's broad phase
@@ -59,10 +102,13 @@ internal sealed class SteppingComparison(Engine engine)
         if (_meter.Steps == 0) return;
 
         double gameSeconds = _meter.StepSeconds;
-        _ratios.Add(gameSeconds / bareSeconds);
+        _ratios.Add(_meter.PlatformSeconds / bareSeconds);
+        _bareRoundSeconds.Add(bareSeconds);
+        _ratiosWithHooks.Add(gameSeconds / bareSeconds);
         Steps += _meter.Steps;
         Frames += frames;
         GameSeconds += gameSeconds;
+        HookSeconds += _meter.HookSeconds;
         BareSeconds += bareSeconds;
         PlatformBytes += _meter.PlatformBytes;
         BareBytes += bareBytes;
@@ -104,6 +150,19 @@ internal sealed class SteppingComparison(Engine engine)
         physics.Meter = null;
         _gameStepsSeen = physics.StepCount;
         return (frames, frameBytes, bareSeconds, bareBytes);
+    }
+
+    private static double WeightedMedian(List<double> values, List<double> weights)
+    {
+        if (values.Count == 0) return double.NaN;
+        var order = Enumerable.Range(0, values.Count).OrderBy(i => values[i]).ToArray();
+        double half = weights.Sum() / 2, seen = 0;
+        foreach (int i in order)
+        {
+            seen += weights[i];
+            if (seen >= half) return values[i];
+        }
+        return values[order[^1]];
     }
 
     private static double Median(List<double> values)

@@ -79,6 +79,9 @@ public sealed partial class Engine
 
     /// <summary>Grows whenever a component is added to or removed from any object: caches of what objects hold check it.</summary>
     internal long ComponentListsVersion;
+
+    /// <summary>Grows whenever an object is switched on or off, re-parented or destroyed (see <see cref="GameObject.ActiveInHierarchy"/>).</summary>
+    internal long HierarchyVersion;
     internal void Register(GameObject go) => _objects.Add(go);
     internal void AddRoot(GameObject go) => _roots.Add(go);
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
@@ -524,6 +527,7 @@ public sealed partial class Engine
     private static void MarkDestroyed(GameObject go)
     {
         go.IsDestroyed = true;
+        go.Engine.HierarchyVersion++;
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) MarkDestroyed(t.GetChild(i).GameObject);
     }

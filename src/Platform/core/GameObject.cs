@@ -7,6 +7,9 @@ namespace RagdollGauntlet.Platform;
 public sealed class GameObject
 {
     private readonly List<Component> _components = new();
+
+    /// <summary>The components that take contact hooks, for contact delivery; null while there are none.</summary>
+    internal ContactReceivers? ContactReceivers;
     private bool _activeSelf = true;
     private int _layer;
 
@@ -50,17 +53,34 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>
+    /// Whether the object and all its ancestors are active (false once destroyed). Worked out again only after
+    /// something in the engine was switched on or off, re-parented or destroyed: contact delivery, drawing and
+    /// the hooks ask it many times a frame, and the answer would otherwise walk the whole parent chain each time.
+    /// </summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            if (IsDestroyed) return false;
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                if (!t.GameObject._activeSelf) return false;
-            }
-            return true;
+            long version = Engine.HierarchyVersion;
+            if (_activeCheckedAt == version) return _activeInHierarchy;
+            _activeInHierarchy = FindActiveInHierarchy();
+            _activeCheckedAt = version;
+            return _activeInHierarchy;
         }
+    }
+
+    private long _activeCheckedAt = -1;
+    private bool _activeInHierarchy;
+
+    private bool FindActiveInHierarchy()
+    {
+        if (IsDestroyed) return false;
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (!t.GameObject._activeSelf) return false;
+        }
+        return true;
     }
 
     public bool IsDestroyed { get; internal set; }
@@ -83,6 +103,7 @@ public sealed class GameObject
         if (IsDestroyed || _activeSelf == value) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        Engine.HierarchyVersion++;
         Engine.OnHierarchyActivityChanged(this, was);
     }
 
@@ -101,6 +122,7 @@ public sealed class GameObject
         component.Attach(this);
         component.ContactHooks = ContactHookTable.For(component.GetType());
         _components.Add(component);
+        if (component.ContactHooks != ContactHooks.None) (ContactReceivers ??= new ContactReceivers()).Rebuild(_components);
         Engine.ComponentListsVersion++;
         Engine.OnComponentAdded(component);
         return component;
@@ -109,6 +131,8 @@ public sealed class GameObject
     internal void RemoveComponentEntry(Component c)
     {
         _components.Remove(c);
+        // The receivers after it have moved up one.
+        ContactReceivers?.Rebuild(_components);
         Engine.ComponentListsVersion++;
     }
 

@@ -274,6 +274,7 @@ public sealed class Transform
         if (_parent != null) _parent._children.Remove(this);
         else GameObject.Engine.RemoveRoot(GameObject);
         _parent = parent;
+        GameObject.Engine.HierarchyVersion++;
         if (parent != null) parent._children.Add(this);
         else GameObject.Engine.AddRoot(GameObject);
 
@@ -326,6 +327,7 @@ public sealed class Transform
         if (_parent != null) _parent._children.Remove(this);
         else GameObject.Engine.RemoveRoot(GameObject);
         _parent = null;
+        GameObject.Engine.HierarchyVersion++;
     }
 
     public bool IsChildOf(Transform other)

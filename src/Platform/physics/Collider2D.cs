@@ -18,15 +18,16 @@ public abstract class Collider2D : Component
     private float _density = 1f;
     private Vector2 _offset;
 
-    internal int PhysicsId;
+    internal readonly FixtureTag FixtureTag;
+    internal int PhysicsId { get => FixtureTag.PhysicsId; set => FixtureTag.PhysicsId = value; }
     internal bool Registered;
     internal Fixture? Fixture;
     internal Body? StaticBody;
     internal Rigidbody2D? Host;
-    internal int Layer;
+    internal int Layer { get => FixtureTag.Layer; set => FixtureTag.Layer = value; }
     internal readonly ColliderGeometry Geometry = new();
     /// <summary>The geometry's <see cref="ColliderGeometry.CrossingThickness"/>, set when the fixture is built.</summary>
-    internal float CrossingThickness;
+    internal float CrossingThickness { get => FixtureTag.CrossingThickness; set => FixtureTag.CrossingThickness = value; }
     // The fixture taken off its body when the collider was last disabled, kept to be put back as it was when
     // the collider comes back with the same shape (a pooled arrow shown again): a new fixture would be garbage.
     // A collider without a rigid body keeps its own static body too.
@@ -40,6 +41,8 @@ public abstract class Collider2D : Component
 
     internal PhysicsWorld2D World => Engine.Physics;
 
+    protected Collider2D() => FixtureTag = new FixtureTag(this);
+
     /// <summary>A trigger reports overlaps (trigger hooks) and does not push anything.</summary>
     public bool IsTrigger
     {
@@ -48,6 +51,7 @@ public abstract class Collider2D : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
+            FixtureTag.IsTrigger = value;
             Rebuild();
         }
     }

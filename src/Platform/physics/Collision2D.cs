@@ -71,14 +71,16 @@ public sealed class Collision2D
     internal void Set(Collider2D self, Rigidbody2D? selfBody, Collider2D other, Rigidbody2D? otherBody,
         Vector2 ownVelocityAtBegin, Vector2 otherVelocityAtBegin)
     {
-        OtherCollider = self;
-        OtherRigidbody = selfBody;
-        Collider = other;
-        GameObject = other.GameObject;
-        Rigidbody = otherBody;
+        // A record given the same colliders again (a pair's stays) keeps its references: storing a reference
+        // costs a write barrier even when it does not change.
+        if (OtherCollider != self) OtherCollider = self;
+        if (OtherRigidbody != selfBody) OtherRigidbody = selfBody;
+        if (Collider != other) Collider = other;
+        if (GameObject != other.GameObject) GameObject = other.GameObject;
+        if (Rigidbody != otherBody) Rigidbody = otherBody;
         OwnVelocityAtBegin = ownVelocityAtBegin;
         OtherVelocityAtBegin = otherVelocityAtBegin;
-        _contacts = NoContacts;
+        if (_contacts != NoContacts) _contacts = NoContacts;
         _relativeVelocity = default;
         _hasPendingContacts = false;
     }

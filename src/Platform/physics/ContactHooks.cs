@@ -11,4 +11,7 @@ internal enum ContactHooks : byte
     TriggerEnter = 8,
     TriggerStay = 16,
     TriggerExit = 32,
+
+    /// <summary>The hooks called in every step while a pair touches.</summary>
+    Continues = CollisionStay | TriggerStay,
 }

@@ -30,10 +30,13 @@ internal sealed class ContactPair
     /// <summary>The engine contact that last began to touch (the engine reuses contact objects: check before use).</summary>
     public Contact? LastBegun;
 
+    /// <summary>The records of the stay hooks to each side, kept with the pair (made on first use).</summary>
+    public Collision2D? FirstStay, SecondStay;
+
     /// <summary>Takes the fixtures and bodies from a contact of the pair (a collider's fixture may have been remade).</summary>
     public void Refresh(Contact contact)
     {
-        bool firstIsA = contact.FixtureA.Tag == First;
+        bool firstIsA = contact.FixtureA.Tag == First.FixtureTag;
         FirstFixture = firstIsA ? contact.FixtureA : contact.FixtureB;
         SecondFixture = firstIsA ? contact.FixtureB : contact.FixtureA;
         FirstBody = FirstFixture.Body.Tag as Rigidbody2D;

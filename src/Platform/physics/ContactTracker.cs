@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -47,9 +48,11 @@ internal sealed class ContactTracker
     private static readonly string[] HookNames = Enum.GetValues<ContactHooks>()
         .Where(h => h != 0 && BitOperations.IsPow2((int)h)).OrderBy(h => (int)h).Select(h => h.ToString()).ToArray();
 
-    public static long PairKey(Collider2D a, Collider2D b)
+    public static long PairKey(Collider2D a, Collider2D b) => PairKey(a.PhysicsId, b.PhysicsId);
+
+    public static long PairKey(int a, int b)
     {
-        int lo = Math.Min(a.PhysicsId, b.PhysicsId), hi = Math.Max(a.PhysicsId, b.PhysicsId);
+        int lo = Math.Min(a, b), hi = Math.Max(a, b);
         return ((long)lo << 32) | (uint)hi;
     }
 
@@ -62,15 +65,15 @@ internal sealed class ContactTracker
     /// <summary>The engine's begin callback, inside the step and before the solver. Never drops the contact.</summary>
     public bool OnBeginContact(Contact contact)
     {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
-        var pair = GetOrAdd(a, b, contact);
+        if (contact.FixtureA.Tag is not FixtureTag ta || contact.FixtureB.Tag is not FixtureTag tb) return true;
+        var pair = GetOrAdd(ta.Collider, tb.Collider, contact);
         pair.Refresh(contact);
         pair.TouchingContacts++;
         pair.LastBegun = contact;
         if (!pair.BeganInStep)
         {
             pair.BeganInStep = true;
-            pair.AtBegin.Capture(contact, pair.First != a);
+            pair.AtBegin.Capture(contact, pair.First != ta.Collider);
             _begun.Add(pair);
         }
         return true;
@@ -79,8 +82,8 @@ internal sealed class ContactTracker
     /// <summary>The engine's end callback, inside a step or outside it (removals, switches, type changes).</summary>
     public void OnEndContact(Contact contact)
     {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
-        if (!_byKey.TryGetValue(PairKey(a, b), out var pair)) return;
+        if (contact.FixtureA.Tag is not FixtureTag a || contact.FixtureB.Tag is not FixtureTag b) return;
+        if (!_byKey.TryGetValue(PairKey(a.PhysicsId, b.PhysicsId), out var pair)) return;
         if (pair.TouchingContacts > 0) pair.TouchingContacts--;
         if (!_inStep && pair.TouchingBefore && !pair.EndedOutsideStep)
         {
@@ -117,7 +120,9 @@ internal sealed class ContactTracker
                     _continuing.Add(pair);
                 pair.TouchingBefore = true;
                 pair.BeganInStep = pair.EndedOutsideStep = pair.EndedAsTrigger = pair.Entered = false;
-                _pairs[kept++] = pair;
+                // Stored only when it moves: a reference stored into the list costs a write barrier.
+                if (kept != i) _pairs[kept] = pair;
+                kept++;
                 continue;
             }
             if ((pair.TouchingBefore && !pair.EndedOutsideStep) || pair.Entered) _ending.Add(pair);
@@ -140,6 +145,9 @@ internal sealed class ContactTracker
         _leaving.Clear();
         _begun.Clear();
     }
+
+    /// <summary>When set, the time spent inside begin and end hooks is added to it (see <see cref="PhysicsStepMeter"/>).</summary>
+    public PhysicsStepMeter? Meter;
 
     /// <summary>Calls the hooks built by <see cref="EndStep"/>.</summary>
     public void Dispatch()
@@ -201,8 +209,30 @@ internal sealed class ContactTracker
         // Most stay hooks read neither points nor velocities: what they follow from is kept, they are worked out when read.
         var state = default(ContactState);
         state.Capture(contact, contact.FixtureA != pair.FirstFixture);
-        if (first) AddSide(ContactHooks.CollisionStay, pair, false, ref pair.AtBegin).SetContactsLater(in state, false);
-        if (second) AddSide(ContactHooks.CollisionStay, pair, true, ref pair.AtBegin).SetContactsLater(in state, true);
+        if (first) AddStaySide(pair, false).SetContactsLater(in state, false);
+        if (second) AddStaySide(pair, true).SetContactsLater(in state, true);
+    }
+
+    /// <summary>
+    /// A stay hook call for one side of the pair, on the record the pair keeps for that side's stays: a pair
+    /// that touches on is given the same colliders and bodies step after step, so most of its record stays as
+    /// it was.
+    /// </summary>
+    private Collision2D AddStaySide(ContactPair pair, bool fromSecond)
+    {
+        var record = fromSecond ? pair.SecondStay ??= new Collision2D() : pair.FirstStay ??= new Collision2D();
+        ref var begin = ref pair.AtBegin;
+        if (fromSecond)
+        {
+            record.Set(pair.Second, pair.SecondBody, pair.First, pair.FirstBody, begin.VelocitySecond, begin.VelocityFirst);
+            _events.Add(new Event(ContactHooks.CollisionStay, pair.Second, pair.SecondBody, pair.First, record));
+        }
+        else
+        {
+            record.Set(pair.First, pair.FirstBody, pair.Second, pair.SecondBody, begin.VelocityFirst, begin.VelocitySecond);
+            _events.Add(new Event(ContactHooks.CollisionStay, pair.First, pair.FirstBody, pair.Second, record));
+        }
+        return record;
     }
 
     private static Contact? TouchingContactOf(ContactPair pair)
@@ -282,36 +312,79 @@ internal sealed class ContactTracker
         return _records[_recordsUsed++];
     }
 
+    /// <summary>
+    /// Calls the event's hook on each enabled component of <paramref name="go"/> that overrides it, in component
+    /// order. The components that take contact hooks at all are walked (see <see cref="ContactReceivers"/>);
+    /// once a hook has added or removed a component, the rest of the object's components are walked as they now
+    /// stand, from the next index, as far as the object held components when the delivery began.
+    /// </summary>
     private void DeliverTo(GameObject go, in Event e)
     {
-        if (!go.ActiveInHierarchy) return;
-        var components = go.Components;
-        int count = components.Count;
+        var receivers = go.ContactReceivers;
+        if (receivers == null || !go.ActiveInHierarchy) return;
+        int count = go.Components.Count;
+        long version = _engine.ComponentListsVersion;
         bool called = false;
-        for (int i = 0; i < count && i < components.Count; i++)
+        for (int r = 0; r < receivers.Count; r++)
         {
-            var c = components[i];
+            var c = receivers[r];
             if ((c.ContactHooks & e.Kind) == 0 || !c.Awoken || !c.Enabled || c.IsDestroyed) continue;
             // A hook that deactivated or removed the object ends the delivery to it.
             if (called && !go.ActiveInHierarchy) return;
             called = true;
-            if (_engine.AllocationProbe is { } probe)
+            // Taken before the call: a hook that adds or removes components remakes the list.
+            int index = receivers.IndexOf(r);
+            Deliver(c, e);
+            if (_engine.ComponentListsVersion != version)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                try { Call(c, e); }
-                catch (Exception ex) when (!_engine.RethrowHookExceptions) { _engine.ReportHookException(c, e.Kind.ToString(), ex); }
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                probe(c, HookNames[BitOperations.TrailingZeroCount((int)e.Kind)], allocated);
-                continue;
+                DeliverToRest(go, e, index + 1, count);
+                return;
             }
-            if (_engine.RethrowHookExceptions)
-            {
-                Call(c, e);
-                continue;
-            }
-            try { Call(c, e); }
-            catch (Exception ex) { _engine.ReportHookException(c, e.Kind.ToString(), ex); }
         }
+    }
+
+    private void DeliverToRest(GameObject go, in Event e, int from, int count)
+    {
+        var components = go.Components;
+        for (int i = from; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.ContactHooks & e.Kind) == 0 || !c.Awoken || !c.Enabled || c.IsDestroyed) continue;
+            if (!go.ActiveInHierarchy) return;
+            Deliver(c, e);
+        }
+    }
+
+    private void Deliver(Component c, in Event e)
+    {
+        if (_engine.AllocationProbe is { } probe)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try { Call(c, e); }
+            catch (Exception ex) when (!_engine.RethrowHookExceptions) { _engine.ReportHookException(c, e.Kind.ToString(), ex); }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            probe(c, HookNames[BitOperations.TrailingZeroCount((int)e.Kind)], allocated);
+            return;
+        }
+        if (Meter is { } meter && (e.Kind & ContactHooks.Continues) == 0)
+        {
+            long start = Stopwatch.GetTimestamp();
+            CallGuarded(c, e);
+            meter.AddHookTicks(Stopwatch.GetTimestamp() - start);
+            return;
+        }
+        CallGuarded(c, e);
+    }
+
+    private void CallGuarded(Component c, in Event e)
+    {
+        if (_engine.RethrowHookExceptions)
+        {
+            Call(c, e);
+            return;
+        }
+        try { Call(c, e); }
+        catch (Exception ex) { _engine.ReportHookException(c, e.Kind.ToString(), ex); }
     }
 
     private static void Call(Component c, in Event e)

@@ -92,15 +92,26 @@ public abstract class Joint2D : Component
     public float BreakForce
     {
         get => _breakForce;
-        set => _breakForce = value;
+        set
+        {
+            _breakForce = value;
+            if (Registered) World.MarkJointsDirty();
+        }
     }
 
     /// <summary>Reaction torque in N·m above which the joint breaks and its component is removed.</summary>
     public float BreakTorque
     {
         get => _breakTorque;
-        set => _breakTorque = value;
+        set
+        {
+            _breakTorque = value;
+            if (Registered) World.MarkJointsDirty();
+        }
     }
+
+    /// <summary>Whether a force or torque can break the joint at all.</summary>
+    internal bool CanBreak => !float.IsPositiveInfinity(_breakForce) || !float.IsPositiveInfinity(_breakTorque);
 
     /// <summary>Set once the joint broke under <see cref="BreakForce"/> or <see cref="BreakTorque"/>.</summary>
     public bool IsBroken { get; internal set; }

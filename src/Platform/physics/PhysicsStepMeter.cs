@@ -4,7 +4,7 @@ namespace RagdollGauntlet.Platform;
 
 /// <summary>
 /// Counts what the physics steps cost while it is installed on <see cref="PhysicsWorld2D.Meter"/>: their time,
-/// with the contact hooks' delivery apart, and the managed bytes the platform's part of each step allocated
+/// with the time inside begin and end hooks apart, and the managed bytes the platform's part of each step allocated
 /// (the engine's step, contact tracking and pose write-back; the hooks the step delivers are game code and are
 /// counted apart). Benchmarks and the frame statistics read it; without one the step measures nothing.
 /// </summary>
@@ -15,8 +15,16 @@ public sealed class PhysicsStepMeter
     /// <summary>Stopwatch ticks of whole steps, hook delivery included.</summary>
     public long StepTicks { get; private set; }
 
-    /// <summary>Stopwatch ticks spent delivering the contact and trigger hooks.</summary>
-    public long DispatchTicks { get; private set; }
+    /// <summary>
+    /// Stopwatch ticks spent inside the begin and end hooks the steps delivered:
+    /// the game's answer to an impact (effects, blasts, scoring), not the platform's delivery. The continue hooks,
+    /// called for every touching pair in every step, are not timed apart: a timer around each would cost about
+    /// as much as the call.
+    /// </summary>
+    public long HookTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks of the steps without the time inside begin and end hooks: the platform's own cost.</summary>
+    public long PlatformTicks => StepTicks - HookTicks;
 
     /// <summary>Bytes the platform's part of the steps allocated on the stepping thread.</summary>
     public long PlatformBytes { get; private set; }
@@ -29,17 +37,22 @@ public sealed class PhysicsStepMeter
 
     public double StepSeconds => (double)StepTicks / Stopwatch.Frequency;
 
+    public double PlatformSeconds => (double)PlatformTicks / Stopwatch.Frequency;
+
+    public double HookSeconds => (double)HookTicks / Stopwatch.Frequency;
+
     public void Reset()
     {
-        Steps = StepTicks = DispatchTicks = PlatformBytes = DispatchBytes = 0;
+        Steps = StepTicks = HookTicks = PlatformBytes = DispatchBytes = 0;
     }
 
-    internal void Record(float dt, long start, long dispatchStart, long end, long bytesAtStart, long bytesAtDispatch, long bytesAtEnd)
+    internal void AddHookTicks(long ticks) => HookTicks += ticks;
+
+    internal void Record(float dt, long start, long end, long bytesAtStart, long bytesAtDispatch, long bytesAtEnd)
     {
         Steps++;
         LastStepTime = dt;
         StepTicks += end - start;
-        DispatchTicks += end - dispatchStart;
         PlatformBytes += bytesAtDispatch - bytesAtStart;
         DispatchBytes += bytesAtEnd - bytesAtDispatch;
     }

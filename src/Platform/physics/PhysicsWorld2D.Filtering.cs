@@ -76,9 +76,9 @@ public sealed partial class PhysicsWorld2D
 
     private bool ShouldCollide(Fixture fixtureA, Fixture fixtureB)
     {
-        if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) return true;
+        if (fixtureA.Tag is not FixtureTag a || fixtureB.Tag is not FixtureTag b) return true;
         if ((_layerMasks[a.Layer] & (1u << b.Layer)) == 0) return false;
-        return _ignored.Count == 0 || !_ignored.Contains(ContactTracker.PairKey(a, b));
+        return _ignored.Count == 0 || !_ignored.Contains(ContactTracker.PairKey(a.PhysicsId, b.PhysicsId));
     }
 
     private void OnLayerChanged(Collider2D col)

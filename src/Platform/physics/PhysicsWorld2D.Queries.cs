@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld2D
 
     private bool Passes(Fixture fixture, out Collider2D col)
     {
-        col = (fixture.Tag as Collider2D)!;
+        col = ((FixtureTag)fixture.Tag).Collider;
         if (col == null) return false;
         if ((_queryMask & (1 << col.Layer)) == 0) return false;
         return QueriesHitTriggers || !col.IsTrigger;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using Category = nkast.Aether.Physics2D.Dynamics.Category;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 
 namespace RagdollGauntlet.Platform;
@@ -26,9 +27,18 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     private readonly World _world;
     private readonly ContactTracker _contacts;
     private readonly List<Rigidbody2D> _rigidbodies = new();
+    /// <summary>Each rigid body's engine body, in the order of <see cref="_rigidbodies"/>.</summary>
+    private Body[] _bodyOrder = new Body[64];
+    /// <summary>Whether each body moved in the last step (its <see cref="Rigidbody2D.AwakeAfterLastStep"/>), in the same order.</summary>
+    private bool[] _movedLastStep = new bool[64];
+    private bool _bodyOrderDirty = true;
+    /// <summary>The bodies given a move or turn for this step, whose velocities are put back after it.</summary>
+    private readonly List<Rigidbody2D> _moving = new(16);
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly List<Joint2D> _joints = new();
+    /// <summary>The joints that a force or torque can break, in the order of <see cref="_joints"/>; made again with the joints.</summary>
+    private readonly List<Joint2D> _breakable = new();
     private readonly List<ConstantForce2D> _constantForces = new();
     private readonly ColliderGeometry _scratchGeometry = new();
     private bool _writeOrderDirty;
@@ -90,11 +100,16 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         StepCount++;
         LastStepTime = dt;
         SyncJoints();
+        EnsureBodyOrder();
+        var bodies = _bodyOrder;
         for (int i = 0; i < _rigidbodies.Count; i++)
         {
+            var body = bodies[i];
+            if (!body.Enabled) continue;
             var rb = _rigidbodies[i];
-            var body = rb.Body!;
-            if (body.Enabled && (body.Awake || rb.HasWorkWhileAsleep)) rb.BeforeStep(this, dt);
+            if (!body.Awake && !rb.HasWorkWhileAsleep) continue;
+            rb.BeforeStep(this, dt);
+            if (rb.HasMoveTarget) _moving.Add(rb);
         }
         for (int i = 0; i < _constantForces.Count; i++) _constantForces[i].Apply();
 
@@ -115,25 +130,34 @@ public sealed partial class PhysicsWorld2D : IPoseListener
             _contacts.Dispatch();
             return;
         }
-        long dispatchStart = Stopwatch.GetTimestamp();
         long bytesAtDispatch = GC.GetAllocatedBytesForCurrentThread();
+        _contacts.Meter = meter;
         _contacts.Dispatch();
+        _contacts.Meter = null;
         long end = Stopwatch.GetTimestamp();
-        meter.Record(dt, start, dispatchStart, end, bytesAtStart, bytesAtDispatch, GC.GetAllocatedBytesForCurrentThread());
+        meter.Record(dt, start, end, bytesAtStart, bytesAtDispatch, GC.GetAllocatedBytesForCurrentThread());
     }
 
     /// <summary>The engine's pre-solve callback: a contact with a trigger pushes nothing.</summary>
     private static void KeepTriggersFromPushing(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
     {
-        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+        if (((contact.FixtureA.CollisionCategories | contact.FixtureB.CollisionCategories) & TriggerCategory) != 0) contact.Enabled = false;
     }
 
     /// <summary>How thin a fixture is for a body to pass through; a trigger's pushes nothing.</summary>
     private static float CrossingThickness(Fixture fixture) =>
-        fixture.Tag is Collider2D col ? (col.IsTrigger ? float.PositiveInfinity : col.CrossingThickness) : 0;
+        fixture.Tag is FixtureTag tag ? (tag.IsTrigger ? float.PositiveInfinity : tag.CrossingThickness) : 0;
 
     /// <summary>Whether the fixture is a trigger's (the engine's sensor flag is not used, see RebuildCollider).</summary>
-    internal static bool IsTrigger(Fixture fixture) => fixture.Tag is Collider2D { IsTrigger: true };
+    internal static bool IsTrigger(Fixture fixture) => (fixture.CollisionCategories & TriggerCategory) != 0;
+
+    /// <summary>
+    /// The engine's collision category a trigger's fixture carries besides the default one, so that the
+    /// pre-solve callback, which runs for every touching contact in every step, tells a trigger by a field the
+    /// engine has just read instead of by the collider behind the fixture. Every fixture collides with every
+    /// category (layers are matched in the contact filter), so the bit changes nothing about what collides.
+    /// </summary>
+    private const Category TriggerCategory = Category.Cat31;
 
     /// <summary>When set, every step reports its time and allocations to it.</summary>
     public PhysicsStepMeter? Meter { get; set; }
@@ -148,6 +172,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     {
         _world.Add(body);
         _rigidbodies.Add(rb);
+        _bodyOrderDirty = true;
         rb.Depth = DepthOf(rb.Transform);
         _writeOrderDirty = true;
         rb.Transform.PoseListener = this;
@@ -182,6 +207,8 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         _colliderScratch.Clear();
         _world.Remove(body);
         _rigidbodies.Remove(rb);
+        _bodyOrderDirty = true;
+        _moving.Remove(rb);
         rb.DropBody();
         ReleasePoseListener(rb.Transform);
         MarkJointsDirty();
@@ -210,25 +237,54 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         if (body.BodyType != BodyType.Static && body.Enabled) body.Awake = true;
     }
 
-    // Parents are written before children: a child's world pose is computed from its parent's.
+    // Parents are written before children: a child's world pose is computed from its parent's. The bodies and
+    // whether each moved in the last step are read from arrays kept in the write order, so that a body that
+    // sleeps costs a look at its engine body (which the engine's step has just walked) and not at its component.
     private void AfterStepAndWriteBackPoses()
     {
-        if (_writeOrderDirty) SortByDepth();
+        if (_writeOrderDirty)
+        {
+            SortByDepth();
+            _bodyOrderDirty = true;
+            EnsureBodyOrder();
+        }
+        for (int i = 0; i < _moving.Count; i++) _moving[i].AfterStep();
+        _moving.Clear();
         var parentPose = default(Transform.ParentPoseMemo);
+        var bodies = _bodyOrder;
+        var movedLastStep = _movedLastStep;
         for (int i = 0; i < _rigidbodies.Count; i++)
         {
-            var rb = _rigidbodies[i];
-            var body = rb.Body!;
+            var body = bodies[i];
             if (!body.Enabled) continue;
-            if (rb.HasMoveTarget) rb.AfterStep();
             bool awake = body.Awake && body.BodyType != BodyType.Static;
             // A body that fell asleep this step still moved in it.
-            if (awake || rb.AwakeAfterLastStep)
-            {
-                rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), body.Rotation * AetherConvert.RadToDeg, ref parentPose);
-            }
+            if (!awake && !movedLastStep[i]) continue;
+            var rb = _rigidbodies[i];
+            rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), body.Rotation * AetherConvert.RadToDeg, ref parentPose);
             rb.AwakeAfterLastStep = awake;
+            movedLastStep[i] = awake;
         }
+    }
+
+    /// <summary>Makes <see cref="_bodyOrder"/> and <see cref="_movedLastStep"/> follow <see cref="_rigidbodies"/> again after it changed.</summary>
+    private void EnsureBodyOrder()
+    {
+        if (!_bodyOrderDirty) return;
+        _bodyOrderDirty = false;
+        int n = _rigidbodies.Count;
+        if (_bodyOrder.Length < n)
+        {
+            _bodyOrder = new Body[Math.Max(n, 2 * _bodyOrder.Length)];
+            _movedLastStep = new bool[_bodyOrder.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var rb = _rigidbodies[i];
+            _bodyOrder[i] = rb.Body!;
+            _movedLastStep[i] = rb.AwakeAfterLastStep;
+        }
+        Array.Clear(_bodyOrder, n, _bodyOrder.Length - n);
     }
 
     private void SortByDepth()
@@ -326,11 +382,12 @@ public sealed partial class PhysicsWorld2D : IPoseListener
             col.StaticBody = body;
             fixture = TakeSpareFixture(col, body) ?? body.CreateFixture(col.Geometry.CreateShape(col.Density));
         }
-        fixture.Tag = col;
+        fixture.Tag = col.FixtureTag;
         // A trigger is a solid fixture whose contact is switched off before the solver sees it (see
         // KeepTriggersFromPushing), not an engine sensor: the engine tests a sensor's overlap each step through
         // code that allocates, and computes a solid contact's manifold without.
         fixture.IsSensor = false;
+        fixture.CollisionCategories = col.IsTrigger ? Category.Cat1 | TriggerCategory : Category.Cat1;
         fixture.Friction = col.Friction;
         fixture.Restitution = col.Bounciness;
         col.Fixture = fixture;
@@ -563,7 +620,13 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     {
         if (!_jointsDirty) return;
         _jointsDirty = false;
-        for (int i = 0; i < _joints.Count; i++) SyncJoint(_joints[i]);
+        _breakable.Clear();
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            SyncJoint(joint);
+            if (joint.CanBreak) _breakable.Add(joint);
+        }
     }
 
     private void SyncJoint(Joint2D joint)
@@ -631,12 +694,11 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     private void CheckJointBreaks(float dt)
     {
         float invDt = 1f / dt;
-        for (int i = 0; i < _joints.Count; i++)
+        for (int i = 0; i < _breakable.Count; i++)
         {
-            var joint = _joints[i];
+            var joint = _breakable[i];
             var engineJoint = joint.EngineJoint;
-            if (engineJoint?.World == null) continue;
-            if (float.IsPositiveInfinity(joint.BreakForce) && float.IsPositiveInfinity(joint.BreakTorque)) continue;
+            if (engineJoint?.World == null || !joint.Registered) continue;
             if (engineJoint.GetReactionForce(invDt).Length() <= joint.BreakForce
                 && MathF.Abs(engineJoint.GetReactionTorque(invDt)) <= joint.BreakTorque) continue;
             RemoveJoint(engineJoint);

@@ -205,4 +205,38 @@ public class SceneGraphTests
         Assert.All(xs, x => Assert.InRange(x, 0, 9));
         Assert.True(xs.Distinct().Count() > 5);
     }
+
+    // Whether an object is active in the hierarchy is remembered between changes: every change to an ancestor,
+    // a re-parenting or a removal must show at once, asked before and after.
+    [Theory]
+    [InlineData("grandparent off", false)]
+    [InlineData("grandparent off and on", true)]
+    [InlineData("moved under an inactive object", false)]
+    [InlineData("moved out from under an inactive grandparent", true)]
+    [InlineData("parent removed", false)]
+    public void ActiveInHierarchyFollowsEveryChangeAboveIt(string change, bool expected)
+    {
+        var e = new Engine();
+        var grandparent = new GameObject(e, "g");
+        var parent = new GameObject(e, "p", grandparent.Transform);
+        var child = new GameObject(e, "c", parent.Transform);
+        var inactive = new GameObject(e, "off");
+        inactive.SetActive(false);
+        Assert.True(child.ActiveInHierarchy);
+
+        switch (change)
+        {
+            case "grandparent off": grandparent.SetActive(false); break;
+            case "grandparent off and on": grandparent.SetActive(false); Assert.False(child.ActiveInHierarchy); grandparent.SetActive(true); break;
+            case "moved under an inactive object": parent.Transform.SetParent(inactive.Transform); break;
+            case "moved out from under an inactive grandparent":
+                grandparent.SetActive(false);
+                Assert.False(child.ActiveInHierarchy);
+                parent.Transform.SetParent(null);
+                break;
+            case "parent removed": e.DestroyImmediate(parent); break;
+        }
+
+        Assert.Equal(expected, child.ActiveInHierarchy);
+    }
 }

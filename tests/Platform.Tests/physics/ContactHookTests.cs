@@ -217,3 +217,67 @@ public class ContactHookTests
         Assert.Equal(["enter:ground", "exit:ground", "tenter:ground"], log.Events.Where(e => !e.Contains("stay")));
     }
 }
+
+public class ContactDeliveryOrderTests
+{
+    /// <summary>Writes its name into the shared list on each begin; the first one also reshapes the object.</summary>
+    private class Named : Component
+    {
+        public List<string> Heard = null!;
+        public string Label = "";
+        public Action? OnFirstHit;
+
+        protected internal override void OnCollisionEnter(Collision2D collision)
+        {
+            Heard.Add(Label);
+            var act = OnFirstHit;
+            OnFirstHit = null;
+            act?.Invoke();
+        }
+    }
+
+    private sealed class Quiet : Component;
+
+    private static Named Add(GameObject go, List<string> heard, string label)
+    {
+        var n = go.AddComponent<Named>();
+        n.Heard = heard;
+        n.Label = label;
+        return n;
+    }
+
+    // A hook that removes or adds components changes which of the object's components the delivery reaches:
+    // it goes on through the components as they then stand, as far as the object held components at its start.
+    [Theory]
+    [InlineData("none", "a,b,c")]
+    [InlineData("remove next", "a,c")]
+    [InlineData("remove self", "a,b,c")]
+    [InlineData("add one", "a,b,c")]
+    [InlineData("remove next and add one", "a,c,d")]
+    [InlineData("deactivate", "a")]
+    public void AHookThatChangesTheObjectsComponentsChangesWhoHearsTheRest(string change, string expected)
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var box = scene.Box(new Vector2(0, 0.6f));
+        var go = box.GameObject;
+        var heard = new List<string>();
+        var a = Add(go, heard, "a");
+        go.AddComponent<Quiet>();
+        var b = Add(go, heard, "b");
+        Add(go, heard, "c");
+        a.OnFirstHit = change switch
+        {
+            "remove next" => () => scene.Engine.DestroyImmediate(b),
+            "remove self" => () => scene.Engine.DestroyImmediate(a),
+            "add one" => () => Add(go, heard, "d"),
+            "remove next and add one" => () => { scene.Engine.DestroyImmediate(b); Add(go, heard, "d"); },
+            "deactivate" => () => go.SetActive(false),
+            _ => null,
+        };
+
+        scene.Step(30);
+
+        Assert.Equal(expected, string.Join(",", heard));
+    }
+}
