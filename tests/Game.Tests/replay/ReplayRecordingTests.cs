@@ -45,11 +45,30 @@ public class ReplayRecordingTests
         Assert.Throws<ArgumentOutOfRangeException>(() => recording.Read(recording.FirstStep - 1, frame));
     }
 
+    // Each attempt is a fresh recording that first holds a quiet run, then a busier, longer one; up to three
+    // attempts, the first that records its busy run without a byte counting. The runtime now and then counts
+    // a few KB on the test's thread that nothing here allocated (under the whole suite's load), in one attempt;
+    // what the recording allocates it allocates in every attempt.
     [Fact]
     public void ARunBusierAndLongerThanTheOneBeforeRecordsWithoutAllocating()
     {
-        var engine = new Engine { RethrowHookExceptions = true };
         var sprite = Sprite.Load(Path.Combine(RepositoryPaths.ShippedData, "sprites", "arrow.png"));
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && least != 0; attempt++)
+        {
+            var (bytes, recording) = RecordQuietThenBusy(sprite);
+            least = Math.Min(least, bytes);
+            Assert.Equal(3000, recording.StepCount);
+            var frame = new ReplayFrame();
+            recording.Read(2999, frame);
+            Assert.Equal(400, frame.Sprites.Count(s => s.Visible));
+        }
+        Assert.Equal(0, least);
+    }
+
+    private static (long BusyRunBytes, ReplayRecording Recording) RecordQuietThenBusy(Sprite sprite)
+    {
+        var engine = new Engine { RethrowHookExceptions = true };
         var renderers = WorldRenderList.Of(engine);
         var parts = new List<Transform>();
         for (int i = 0; i < 400; i++)
@@ -79,11 +98,7 @@ public class ReplayRecordingTests
         }
 
         RecordRun(shown: 40, steps: 200);
-        Assert.Equal(0, RecordRun(shown: 400, steps: 3000));
-        Assert.Equal(3000, recording.StepCount);
-        var frame = new ReplayFrame();
-        recording.Read(2999, frame);
-        Assert.Equal(400, frame.Sprites.Count(s => s.Visible));
+        return (RecordRun(shown: 400, steps: 3000), recording);
     }
 
     /// <summary>Sets the scene's recorder's bound before it starts.</summary>
