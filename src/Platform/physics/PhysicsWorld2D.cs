@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using Category = nkast.Aether.Physics2D.Dynamics.Category;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 
 namespace RagdollGauntlet.Platform;
@@ -141,7 +140,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     /// <summary>The engine's pre-solve callback: a contact with a trigger pushes nothing.</summary>
     private static void KeepTriggersFromPushing(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
     {
-        if (((contact.FixtureA.CollisionCategories | contact.FixtureB.CollisionCategories) & TriggerCategory) != 0) contact.Enabled = false;
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
     }
 
     /// <summary>How thin a fixture is for a body to pass through; a trigger's pushes nothing.</summary>
@@ -149,15 +148,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         fixture.Tag is FixtureTag tag ? (tag.IsTrigger ? float.PositiveInfinity : tag.CrossingThickness) : 0;
 
     /// <summary>Whether the fixture is a trigger's (the engine's sensor flag is not used, see RebuildCollider).</summary>
-    internal static bool IsTrigger(Fixture fixture) => (fixture.CollisionCategories & TriggerCategory) != 0;
-
-    /// <summary>
-    /// The engine's collision category a trigger's fixture carries besides the default one, so that the
-    /// pre-solve callback, which runs for every touching contact in every step, tells a trigger by a field the
-    /// engine has just read instead of by the collider behind the fixture. Every fixture collides with every
-    /// category (layers are matched in the contact filter), so the bit changes nothing about what collides.
-    /// </summary>
-    private const Category TriggerCategory = Category.Cat31;
+    internal static bool IsTrigger(Fixture fixture) => fixture.Tag is FixtureTag { IsTrigger: true };
 
     /// <summary>When set, every step reports its time and allocations to it.</summary>
     public PhysicsStepMeter? Meter { get; set; }
@@ -387,7 +378,6 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         // KeepTriggersFromPushing), not an engine sensor: the engine tests a sensor's overlap each step through
         // code that allocates, and computes a solid contact's manifold without.
         fixture.IsSensor = false;
-        fixture.CollisionCategories = col.IsTrigger ? Category.Cat1 | TriggerCategory : Category.Cat1;
         fixture.Friction = col.Friction;
         fixture.Restitution = col.Bounciness;
         col.Fixture = fixture;
