@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace RagdollGauntlet.Platform;
 
@@ -115,9 +116,18 @@ public sealed class Collision2D
     }
 
     /// <summary>As <see cref="SetContacts"/>, worked out from <paramref name="state"/> only when a hook reads them.</summary>
-    internal void SetContactsLater(in ContactState state, bool fromSecond)
+    /// <summary>Keeps what the contacts follow from, taken from <paramref name="contact"/>, to work them out when read.</summary>
+    internal void CaptureContactsLater(Contact contact, bool flipped, bool fromSecond)
     {
-        _pendingState = state;
+        _pendingState.Capture(contact, flipped);
+        _pendingFromSecond = fromSecond;
+        _hasPendingContacts = true;
+    }
+
+    /// <summary>As <see cref="CaptureContactsLater"/>, with what <paramref name="other"/> (the pair's other side) took.</summary>
+    internal void CopyContactsLater(Collision2D other, bool fromSecond)
+    {
+        _pendingState = other._pendingState;
         _pendingFromSecond = fromSecond;
         _hasPendingContacts = true;
     }

@@ -206,11 +206,17 @@ internal sealed class ContactTracker
             AddSides(ContactHooks.CollisionStay, pair, ref now, ref pair.AtBegin, first, second);
             return;
         }
-        // Most stay hooks read neither points nor velocities: what they follow from is kept, they are worked out when read.
-        var state = default(ContactState);
-        state.Capture(contact, contact.FixtureA != pair.FirstFixture);
-        if (first) AddStaySide(pair, false).SetContactsLater(in state, false);
-        if (second) AddStaySide(pair, true).SetContactsLater(in state, true);
+        // Most stay hooks read neither points nor velocities: what they follow from is kept, they are worked out
+        // when read. It is taken straight into the record (the second side copies the first's).
+        bool flipped = contact.FixtureA != pair.FirstFixture;
+        Collision2D? captured = null;
+        if (first) (captured = AddStaySide(pair, false)).CaptureContactsLater(contact, flipped, false);
+        if (second)
+        {
+            var record = AddStaySide(pair, true);
+            if (captured != null) record.CopyContactsLater(captured, true);
+            else record.CaptureContactsLater(contact, flipped, true);
+        }
     }
 
     /// <summary>
