@@ -30,6 +30,10 @@ internal sealed class ContactPair
     /// <summary>The engine contact that last began to touch (the engine reuses contact objects: check before use).</summary>
     public Contact? LastBegun;
 
+    /// <summary>The hooks each side's receivers take, as of <see cref="ListenersVersion"/> (the engine's component lists version; -1: not known).</summary>
+    public ContactHooks FirstListens, SecondListens;
+    public long ListenersVersion = -1;
+
     /// <summary>The records of the stay hooks to each side, kept with the pair (made on first use).</summary>
     public Collision2D? FirstStay, SecondStay;
 
@@ -41,6 +45,7 @@ internal sealed class ContactPair
         SecondFixture = firstIsA ? contact.FixtureB : contact.FixtureA;
         FirstBody = FirstFixture.Body.Tag as Rigidbody2D;
         SecondBody = SecondFixture.Body.Tag as Rigidbody2D;
+        ListenersVersion = -1;
         IsTrigger = PhysicsWorld2D.IsTrigger(FirstFixture) || PhysicsWorld2D.IsTrigger(SecondFixture);
     }
 
@@ -53,5 +58,6 @@ internal sealed class ContactPair
         TouchingBefore = BeganInStep = EndedOutsideStep = EndedAsTrigger = Entered = false;
         AtBegin = default;
         LastBegun = null;
+        ListenersVersion = -1;
     }
 }

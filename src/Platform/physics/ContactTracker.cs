@@ -278,15 +278,21 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Whether a component on either side's objects overrides the hook.</summary>
-    private static bool Listens(ContactPair pair, ContactHooks hook, out bool first, out bool second)
+    private bool Listens(ContactPair pair, ContactHooks hook, out bool first, out bool second)
     {
-        first = SideListens(pair.First, pair.FirstBody, hook);
-        second = SideListens(pair.Second, pair.SecondBody, hook);
+        // Asked of a touching pair in every step: the answer is kept with the pair until a component comes or goes.
+        long version = _engine.ComponentListsVersion;
+        if (pair.ListenersVersion != version)
+        {
+            pair.FirstListens = pair.First.HookListeners.Get(pair.First.GameObject, pair.FirstBody?.GameObject);
+            pair.SecondListens = pair.Second.HookListeners.Get(pair.Second.GameObject, pair.SecondBody?.GameObject);
+            pair.ListenersVersion = version;
+        }
+        first = (pair.FirstListens & hook) != 0;
+        second = (pair.SecondListens & hook) != 0;
         return first || second;
     }
 
-    private static bool SideListens(Collider2D collider, Rigidbody2D? body, ContactHooks hook) =>
-        (collider.HookListeners.Get(collider.GameObject, body?.GameObject) & hook) != 0;
 
     private void AddCollisionEvents(ContactHooks kind, ContactPair pair, ref ContactSnapshot now, ref ContactSnapshot begin)
     {
