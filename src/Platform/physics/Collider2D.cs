@@ -37,7 +37,6 @@ public abstract class Collider2D : Component
     internal readonly ColliderGeometry SpareGeometry = new();
     internal List<Collider2D>? IgnorePartners;
     internal Action<GameObject>? LayerChangedHandler;
-    internal HookListenerCache HookListeners;
 
     internal PhysicsWorld2D World => Engine.Physics;
 

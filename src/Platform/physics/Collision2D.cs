@@ -115,8 +115,7 @@ public sealed class Collision2D
         }
     }
 
-    /// <summary>As <see cref="SetContacts"/>, worked out from <paramref name="state"/> only when a hook reads them.</summary>
-    /// <summary>Keeps what the contacts follow from, taken from <paramref name="contact"/>, to work them out when read.</summary>
+    /// <summary>As <see cref="SetContacts"/>, worked out from what <paramref name="contact"/> holds now only when a hook reads them.</summary>
     internal void CaptureContactsLater(Contact contact, bool flipped, bool fromSecond)
     {
         _pendingState.Capture(contact, flipped);

@@ -22,12 +22,19 @@ internal static class ContactHookTable
         return hooks;
     }
 
-    /// <summary>The hooks that some component on the object overrides.</summary>
-    public static ContactHooks Of(GameObject go)
+    /// <summary>
+    /// The hooks that some component overrides on a collider's object or, when the collider belongs to a body on
+    /// another object, on the body's object: the hooks a contact of the collider is delivered for.
+    /// </summary>
+    public static ContactHooks OfReceivers(GameObject go, GameObject? bodyObject) =>
+        Of(go) | (bodyObject != null && bodyObject != go ? Of(bodyObject) : ContactHooks.None);
+
+    private static ContactHooks Of(GameObject go)
     {
         var hooks = ContactHooks.None;
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++) hooks |= components[i].ContactHooks;
+        var receivers = go.ContactReceivers;
+        if (receivers == null) return hooks;
+        for (int i = 0; i < receivers.Count; i++) hooks |= receivers[i].ContactHooks;
         return hooks;
     }
 

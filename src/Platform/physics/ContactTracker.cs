@@ -284,15 +284,14 @@ internal sealed class ContactTracker
         long version = _engine.ComponentListsVersion;
         if (pair.ListenersVersion != version)
         {
-            pair.FirstListens = pair.First.HookListeners.Get(pair.First.GameObject, pair.FirstBody?.GameObject);
-            pair.SecondListens = pair.Second.HookListeners.Get(pair.Second.GameObject, pair.SecondBody?.GameObject);
+            pair.FirstListens = ContactHookTable.OfReceivers(pair.First.GameObject, pair.FirstBody?.GameObject);
+            pair.SecondListens = ContactHookTable.OfReceivers(pair.Second.GameObject, pair.SecondBody?.GameObject);
             pair.ListenersVersion = version;
         }
         first = (pair.FirstListens & hook) != 0;
         second = (pair.SecondListens & hook) != 0;
         return first || second;
     }
-
 
     private void AddCollisionEvents(ContactHooks kind, ContactPair pair, ref ContactSnapshot now, ref ContactSnapshot begin)
     {
