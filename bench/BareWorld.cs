@@ -134,8 +134,8 @@ internal sealed class BareWorld
         {
             foreach (var fixture in body.FixtureList)
             {
-                if (fixture.Tag is not FixtureTag { Collider: var col } || col.IgnorePartners == null) continue;
-                foreach (var other in col.IgnorePartners) into.Add(Key(col.PhysicsId, other.PhysicsId));
+                if (fixture.Tag is not FixtureTag tag) continue;
+                for (int i = 0; i < tag.IgnoredCount; i++) into.Add(Key(tag.PhysicsId, tag.IgnoredAt(i).PhysicsId));
             }
         }
     }

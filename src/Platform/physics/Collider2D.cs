@@ -35,7 +35,6 @@ public abstract class Collider2D : Component
     internal Body? SpareStaticBody;
     internal float SpareDensity;
     internal readonly ColliderGeometry SpareGeometry = new();
-    internal List<Collider2D>? IgnorePartners;
     internal Action<GameObject>? LayerChangedHandler;
 
     internal PhysicsWorld2D World => Engine.Physics;
@@ -122,5 +121,5 @@ public abstract class Collider2D : Component
 
     protected internal override void OnEnable() => World.RegisterCollider(this);
     protected internal override void OnDisable() => World.UnregisterCollider(this);
-    protected internal override void OnDestroy() => World.ForgetCollider(this);
+    protected internal override void OnDestroy() => FixtureTag.ForgetIgnored();
 }

@@ -11,7 +11,6 @@ public sealed partial class PhysicsWorld2D
     public const int AllLayers = -1;
 
     private readonly uint[] _layerMasks = CreateLayerMasks();
-    private readonly HashSet<long> _ignored = new();
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> collide (both ways); all do by default.</summary>
     public void SetLayerCollision(int a, int b, bool collide)
@@ -54,31 +53,20 @@ public sealed partial class PhysicsWorld2D
         if (a == b) return;
         EnsureId(a);
         EnsureId(b);
-        long key = ContactTracker.PairKey(a, b);
-        if (ignore)
-        {
-            if (!_ignored.Add(key)) return;
-            (a.IgnorePartners ??= new List<Collider2D>()).Add(b);
-            (b.IgnorePartners ??= new List<Collider2D>()).Add(a);
-        }
-        else
-        {
-            if (!_ignored.Remove(key)) return;
-            a.IgnorePartners?.Remove(b);
-            b.IgnorePartners?.Remove(a);
-        }
+        bool changed = ignore ? FixtureTag.AddIgnored(a.FixtureTag, b.FixtureTag) : FixtureTag.RemoveIgnored(a.FixtureTag, b.FixtureTag);
+        if (!changed) return;
         Refilter(a);
         Refilter(b);
     }
 
     public bool GetIgnoreCollision(Collider2D a, Collider2D b) =>
-        a != b && a.PhysicsId != 0 && b.PhysicsId != 0 && _ignored.Contains(ContactTracker.PairKey(a, b));
+        a != b && a.PhysicsId != 0 && b.PhysicsId != 0 && a.FixtureTag.Ignores(b.FixtureTag);
 
     private bool ShouldCollide(Fixture fixtureA, Fixture fixtureB)
     {
         if (fixtureA.Tag is not FixtureTag a || fixtureB.Tag is not FixtureTag b) return true;
         if ((_layerMasks[a.Layer] & (1u << b.Layer)) == 0) return false;
-        return _ignored.Count == 0 || !_ignored.Contains(ContactTracker.PairKey(a.PhysicsId, b.PhysicsId));
+        return !a.Ignores(b);
     }
 
     private void OnLayerChanged(Collider2D col)

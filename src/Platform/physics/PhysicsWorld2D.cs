@@ -322,19 +322,6 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         ReleasePoseListener(col.Transform);
     }
 
-    /// <summary>A removed collider's ignore pairs go with it.</summary>
-    internal void ForgetCollider(Collider2D col)
-    {
-        var partners = col.IgnorePartners;
-        if (partners == null) return;
-        foreach (var other in partners)
-        {
-            _ignored.Remove(ContactTracker.PairKey(col, other));
-            other.IgnorePartners?.Remove(col);
-        }
-        col.IgnorePartners = null;
-    }
-
     private void EnsureId(Collider2D col)
     {
         if (col.PhysicsId == 0) col.PhysicsId = ++_nextColliderId;

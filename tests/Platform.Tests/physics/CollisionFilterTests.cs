@@ -63,6 +63,33 @@ public class CollisionFilterTests
     }
 
     [Fact]
+    public void ADestroyedPartnerTakesOnlyItsOwnPairs()
+    {
+        var scene = new PhysicsScene();
+        var floors = new[] { scene.Ground(0, name: "f0"), scene.Ground(-3, name: "f1"), scene.Ground(-6, name: "f2"), scene.Ground(-9, name: "f3") };
+        var box = scene.Box(new Vector2(0, 2));
+        var collider = box.GameObject.GetComponent<BoxCollider2D>()!;
+        foreach (var floor in floors) scene.Physics.IgnoreCollision(collider, floor);
+        scene.Physics.IgnoreCollision(floors[1], floors[2]);
+
+        // The first pair set goes first, so what is left of the box's pairs is no longer in the order it was set.
+        scene.Engine.Destroy(floors[0].GameObject);
+        scene.Step();
+
+        Assert.True(scene.Physics.GetIgnoreCollision(collider, floors[1]));
+        Assert.True(scene.Physics.GetIgnoreCollision(floors[2], collider));
+        Assert.True(scene.Physics.GetIgnoreCollision(collider, floors[3]));
+        Assert.True(scene.Physics.GetIgnoreCollision(floors[1], floors[2]));
+        scene.Physics.IgnoreCollision(collider, floors[3], false);
+        Assert.False(scene.Physics.GetIgnoreCollision(collider, floors[3]));
+        Assert.True(scene.Physics.GetIgnoreCollision(collider, floors[2]));
+
+        scene.Step(120);
+
+        Assert.InRange(box.Position.Y, -8.55f, -8.48f);
+    }
+
+    [Fact]
     public void LayerMatrixStopsCollisionsAndFollowsLayerChanges()
     {
         var scene = new PhysicsScene();
