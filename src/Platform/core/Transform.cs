@@ -196,7 +196,7 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// As above, with the parent's world rotation and mirroring kept in <paramref name="parentPose"/> for the
+    /// As above, with the parent's world rotation, mirroring and z kept in <paramref name="parentPose"/> for the
     /// next transform written under the same parent: write-back writes siblings one after another, and working
     /// the parent chain out again for each costs more than the write itself.
     /// </summary>
@@ -210,10 +210,12 @@ public sealed class Transform
         }
         else
         {
+            float localZ = _localPosition.Z;
             if (parentPose.Parent != _parent || parentPose.Version != _parent._poseVersion)
-                parentPose = new ParentPoseMemo(_parent, _parent._poseVersion, _parent.Rotation, MirrorSign(_parent));
-            var world = new Vector3(position, _parent.WorldZ(_localPosition.Z));
-            _localPosition = _parent.InverseTransformPoint(world);
+                parentPose = new ParentPoseMemo(_parent, _parent._poseVersion, _parent.Rotation, MirrorSign(_parent), localZ, _parent.WorldZ(localZ));
+            else if (BitConverter.SingleToUInt32Bits(parentPose.LocalZ) != BitConverter.SingleToUInt32Bits(localZ))
+                parentPose = parentPose.WithZ(localZ, _parent.WorldZ(localZ));
+            _localPosition = _parent.InverseTransformPoint(new Vector3(position, parentPose.WorldZ));
             _localRotation = (rotation - parentPose.Rotation) * parentPose.Mirror;
         }
         // Children that carry bodies of their own keep their world pose; the physics layer rewrites them next.
@@ -225,12 +227,17 @@ public sealed class Transform
     /// write-back pass, in which parents are written before their children: a parent's world pose then changes
     /// only when it is written itself, which changes its version.
     /// </summary>
-    internal readonly struct ParentPoseMemo(Transform parent, long version, float rotation, float mirror)
+    internal readonly struct ParentPoseMemo(Transform parent, long version, float rotation, float mirror, float localZ, float worldZ)
     {
         public readonly Transform? Parent = parent;
         public readonly long Version = version;
         public readonly float Rotation = rotation;
         public readonly float Mirror = mirror;
+        /// <summary>The last child's local z, and the world z it gives under this parent (siblings mostly share one).</summary>
+        public readonly float LocalZ = localZ;
+        public readonly float WorldZ = worldZ;
+
+        public ParentPoseMemo WithZ(float localZ, float worldZ) => new(Parent!, Version, Rotation, Mirror, localZ, worldZ);
     }
 
     // The z of TransformPoint, without the turning that does not change it.

@@ -28,6 +28,8 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     private readonly List<Rigidbody2D> _rigidbodies = new();
     /// <summary>Each rigid body's engine body, in the order of <see cref="_rigidbodies"/>.</summary>
     private Body[] _bodyOrder = new Body[64];
+    /// <summary>Each rigid body's transform, in the same order.</summary>
+    private Transform[] _transformOrder = new Transform[64];
     /// <summary>Whether each body moved in the last step (its <see cref="Rigidbody2D.AwakeAfterLastStep"/>), in the same order.</summary>
     private bool[] _movedLastStep = new bool[64];
     private bool _bodyOrderDirty = true;
@@ -243,6 +245,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         _moving.Clear();
         var parentPose = default(Transform.ParentPoseMemo);
         var bodies = _bodyOrder;
+        var transforms = _transformOrder;
         var movedLastStep = _movedLastStep;
         for (int i = 0; i < _rigidbodies.Count; i++)
         {
@@ -251,14 +254,16 @@ public sealed partial class PhysicsWorld2D : IPoseListener
             bool awake = body.Awake && body.BodyType != BodyType.Static;
             // A body that fell asleep this step still moved in it.
             if (!awake && !movedLastStep[i]) continue;
-            var rb = _rigidbodies[i];
-            rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), body.Rotation * AetherConvert.RadToDeg, ref parentPose);
-            rb.AwakeAfterLastStep = awake;
-            movedLastStep[i] = awake;
+            transforms[i].SetWorldPoseFromPhysics(body.Position.ToNumerics(), body.Rotation * AetherConvert.RadToDeg, ref parentPose);
+            if (awake != movedLastStep[i])
+            {
+                movedLastStep[i] = awake;
+                _rigidbodies[i].AwakeAfterLastStep = awake;
+            }
         }
     }
 
-    /// <summary>Makes <see cref="_bodyOrder"/> and <see cref="_movedLastStep"/> follow <see cref="_rigidbodies"/> again after it changed.</summary>
+    /// <summary>Makes <see cref="_bodyOrder"/>, <see cref="_transformOrder"/> and <see cref="_movedLastStep"/> follow <see cref="_rigidbodies"/> again after it changed.</summary>
     private void EnsureBodyOrder()
     {
         if (!_bodyOrderDirty) return;
@@ -267,15 +272,18 @@ public sealed partial class PhysicsWorld2D : IPoseListener
         if (_bodyOrder.Length < n)
         {
             _bodyOrder = new Body[Math.Max(n, 2 * _bodyOrder.Length)];
+            _transformOrder = new Transform[_bodyOrder.Length];
             _movedLastStep = new bool[_bodyOrder.Length];
         }
         for (int i = 0; i < n; i++)
         {
             var rb = _rigidbodies[i];
             _bodyOrder[i] = rb.Body!;
+            _transformOrder[i] = rb.Transform;
             _movedLastStep[i] = rb.AwakeAfterLastStep;
         }
         Array.Clear(_bodyOrder, n, _bodyOrder.Length - n);
+        Array.Clear(_transformOrder, n, _transformOrder.Length - n);
     }
 
     private void SortByDepth()
