@@ -87,6 +87,7 @@ public sealed class SceneManager
     {
         _pending = null;
         _engine.DestroySceneObjects();
+        _engine.Physics.StartOverIfEmpty();
         ActiveSceneIndex = scene.BuildIndex;
         ActiveSceneName = scene.Name;
         LoadCount++;

@@ -19,6 +19,70 @@ public class SteppingTests
         Assert.Equal(scene.Engine.Time.PhysicsStepCount, scene.Physics.StepCount);
     }
 
+    // What the engine's world kept from an earlier scene (the broad phase's ids, its spent contacts) orders the
+    // pairs and contacts of the next, and with them the solver's results: a scene must settle the same whatever
+    // was played before it.
+    [Fact]
+    public void ASceneSettlesTheSameWhateverCameBeforeIt()
+    {
+        var fresh = new PhysicsScene();
+        RegisterScenes(fresh.Engine);
+        fresh.Engine.Scenes.LoadScene(1);
+        fresh.Step(90);
+
+        var played = new PhysicsScene();
+        RegisterScenes(played.Engine);
+        played.Engine.Scenes.LoadScene(0);
+        played.Step(90);
+        played.Engine.Scenes.LoadScene(1);
+        played.Step(90);
+
+        Assert.Equal(Poses(fresh.Engine), Poses(played.Engine));
+    }
+
+    [Fact]
+    public void ABodyKeptAcrossALoadGoesOnInTheSameWorld()
+    {
+        var scene = new PhysicsScene();
+        RegisterScenes(scene.Engine);
+        scene.Engine.Scenes.LoadScene(0);
+        scene.Step();
+        var kept = scene.Box(new Vector2(20, 3), name: "kept");
+        scene.Engine.DontDestroyOnLoad(kept.GameObject);
+        scene.Engine.Scenes.LoadScene(1);
+        scene.Step(120);
+
+        Assert.InRange(kept.Position.Y, 0.45f, 0.52f);
+        Assert.Same(kept.GameObject.GetComponent<BoxCollider2D>(), scene.Physics.OverlapPoint(new Vector2(20, 0.5f)));
+    }
+
+    private static void RegisterScenes(Engine engine)
+    {
+        // Scene 0: a wide heap that churns the broad phase; scene 1: a leaning stack whose contacts meet at once.
+        engine.Scenes.Register(new CodeScene(0, "heap", e => Pile(e, 40, 0.37f, 0.9f)));
+        engine.Scenes.Register(new CodeScene(1, "stack", e => Pile(e, 12, 0.11f, 0.55f)));
+    }
+
+    private static void Pile(Engine e, int boxes, float lean, float size)
+    {
+        var ground = new GameObject(e, "ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(60, 1);
+        for (int i = 0; i < boxes; i++)
+        {
+            var box = new GameObject(e, $"box{i}");
+            box.Transform.Position = new Vector3((i % 7) * lean * 3 - 4, 0.5f + i * size * 1.05f, 0);
+            box.Transform.Rotation = i * 7 % 30 - 15;
+            box.AddComponent<Rigidbody2D>();
+            box.AddComponent<BoxCollider2D>().Size = new Vector2(size, size);
+        }
+    }
+
+    private static List<string> Poses(Engine engine) =>
+        engine.FindObjectsOfType<Rigidbody2D>()
+            .Select(b => $"{b.GameObject.Name} {BitConverter.SingleToUInt32Bits(b.Position.X)} {BitConverter.SingleToUInt32Bits(b.Position.Y)} {BitConverter.SingleToUInt32Bits(b.Rotation)}")
+            .ToList();
+
     [Fact]
     public void ReloadingASceneReplacesItsBodies()
     {
