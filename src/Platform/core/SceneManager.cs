@@ -87,7 +87,7 @@ public sealed class SceneManager
     {
         _pending = null;
         _engine.DestroySceneObjects();
-        _engine.Physics.StartOverIfEmpty();
+        _engine.Physics.PutBroadPhaseIdsInOrder();
         ActiveSceneIndex = scene.BuildIndex;
         ActiveSceneName = scene.Name;
         LoadCount++;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
@@ -23,7 +24,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     private static readonly object EngineGate = new();
 
     private readonly Engine _engine;
-    private World _world;
+    private readonly World _world;
     private readonly ContactTracker _contacts;
     private readonly List<Rigidbody2D> _rigidbodies = new();
     /// <summary>Each rigid body's engine body, in the order of <see cref="_rigidbodies"/>.</summary>
@@ -50,37 +51,25 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     internal PhysicsWorld2D(Engine engine)
     {
         _engine = engine;
+        _world = new World(new nkast.Aether.Physics2D.Common.Vector2(0f, -9.81f));
         _contacts = new ContactTracker(engine);
-        _world = NewWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, -9.81f));
+        _world.ContactManager.BeginContact = _contacts.OnBeginContact;
+        _world.ContactManager.EndContact = _contacts.OnEndContact;
+        _world.ContactManager.ContactFilter = ShouldCollide;
+        _world.ContactManager.PreSolve = KeepTriggersFromPushing;
         _overlapQuery = OverlapQueryCallback;
         _rayQuery = RayQueryCallback;
-    }
-
-    private World NewWorld(nkast.Aether.Physics2D.Common.Vector2 gravity)
-    {
-        var world = new World(gravity);
-        world.ContactManager.BeginContact = _contacts.OnBeginContact;
-        world.ContactManager.EndContact = _contacts.OnEndContact;
-        world.ContactManager.ContactFilter = ShouldCollide;
-        world.ContactManager.PreSolve = KeepTriggersFromPushing;
-        Tunnelling = new TunnellingCheck(world, CrossingThickness, body => body.Tag is not Rigidbody2D { PreciseImpacts: false });
-        return world;
+        Tunnelling = new TunnellingCheck(_world, CrossingThickness, body => body.Tag is not Rigidbody2D { PreciseImpacts: false });
     }
 
     /// <summary>
-    /// Between scenes: once the old scene's bodies and joints are gone, the engine's world is made anew. A world
-    /// keeps the ids its broad phase gave out and its spent contacts for good: new pairs are found in the order
-    /// of those ids, so a scene would play out differently after other scenes than first in a process, and over
-    /// a session the world's pieces spread through memory and its steps slow down. A world that still holds
-    /// something (an object kept across loads) is kept.
+    /// Between scenes, once the old scene's shapes are gone: the engine's broad phase is set back to give out its
+    /// ids as a new world's does, so that a scene plays out the same whatever was played before it in the process
+    /// (see <see cref="BroadPhaseIds"/>).
     /// </summary>
-    internal void StartOverIfEmpty()
+    internal void PutBroadPhaseIdsInOrder()
     {
-        int anchors = _worldAnchor != null ? 1 : 0;
-        if (_world.BodyList.Count != anchors || _world.JointList.Count != 0) return;
-        if (_worldAnchor != null) _world.Remove(_worldAnchor);
-        _world = NewWorld(_world.Gravity);
-        if (_worldAnchor != null) _world.Add(_worldAnchor);
+        if (_world.ContactManager.BroadPhase is DynamicTreeBroadPhase<FixtureProxy> broadPhase) BroadPhaseIds.PutInOrder(broadPhase);
     }
 
     /// <summary>Gravity in m/s², (0, -9.81) by default.</summary>
@@ -102,7 +91,7 @@ public sealed partial class PhysicsWorld2D : IPoseListener
     public float ContinuousCollisionReach { get; set; } = 0.5f;
 
     /// <summary>Decides, for a fast body, whether what it can reach in the step needs it to collide continuously.</summary>
-    internal TunnellingCheck Tunnelling { get; private set; } = null!;
+    internal TunnellingCheck Tunnelling { get; }
 
     /// <summary>Physics steps taken so far.</summary>
     public long StepCount { get; private set; }

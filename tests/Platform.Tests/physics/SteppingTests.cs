@@ -19,9 +19,8 @@ public class SteppingTests
         Assert.Equal(scene.Engine.Time.PhysicsStepCount, scene.Physics.StepCount);
     }
 
-    // What the engine's world kept from an earlier scene (the broad phase's ids, its spent contacts) orders the
-    // pairs and contacts of the next, and with them the solver's results: a scene must settle the same whatever
-    // was played before it.
+    // The ids the engine's broad phase gave out in an earlier scene order the pairs and contacts of the next, and
+    // with them the solver's results: a scene must settle the same whatever was played before it.
     [Fact]
     public void ASceneSettlesTheSameWhateverCameBeforeIt()
     {
