@@ -8,6 +8,7 @@ public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener;
     private readonly CancellationTokenSource _stop = new();
+    private readonly List<Task> _handlers = new();
 
     public LoopbackServer()
     {
@@ -71,17 +72,24 @@ public sealed class LoopbackServer : IDisposable
             try { context = await _listener.GetContextAsync(); }
             catch (Exception) { return; }
             Interlocked.Increment(ref _requests);
-            _ = Task.Run(async () =>
+            var handler = Task.Run(async () =>
             {
                 try { await Handler(context); }
                 catch (Exception) { context.Response.Abort(); }
             });
+            lock (_handlers) _handlers.Add(handler);
         }
     }
 
     public void Dispose()
     {
         _stop.Cancel();
+        // Closing the listener while a handler is still writing its reply races on the response's headers
+        // inside HttpListener (a NullReferenceException from Close): let the handlers finish first.
+        Task[] running;
+        lock (_handlers) running = _handlers.ToArray();
+        try { Task.WaitAll(running, TimeSpan.FromSeconds(5)); }
+        catch (AggregateException) { }
         _listener.Close();
     }
 }
