@@ -224,22 +224,9 @@ internal sealed class ContactTracker
     /// that touches on is given the same colliders and bodies step after step, so most of its record stays as
     /// it was.
     /// </summary>
-    private Collision2D AddStaySide(ContactPair pair, bool fromSecond)
-    {
-        var record = fromSecond ? pair.SecondStay ??= new Collision2D() : pair.FirstStay ??= new Collision2D();
-        ref var begin = ref pair.AtBegin;
-        if (fromSecond)
-        {
-            record.Set(pair.Second, pair.SecondBody, pair.First, pair.FirstBody, begin.VelocitySecond, begin.VelocityFirst);
-            _events.Add(new Event(ContactHooks.CollisionStay, pair.Second, pair.SecondBody, pair.First, record));
-        }
-        else
-        {
-            record.Set(pair.First, pair.FirstBody, pair.Second, pair.SecondBody, begin.VelocityFirst, begin.VelocitySecond);
-            _events.Add(new Event(ContactHooks.CollisionStay, pair.First, pair.FirstBody, pair.Second, record));
-        }
-        return record;
-    }
+    private Collision2D AddStaySide(ContactPair pair, bool fromSecond) =>
+        AddSide(ContactHooks.CollisionStay, pair, fromSecond, ref pair.AtBegin,
+            fromSecond ? pair.SecondStay ??= new Collision2D() : pair.FirstStay ??= new Collision2D());
 
     private static Contact? TouchingContactOf(ContactPair pair)
     {
@@ -304,10 +291,10 @@ internal sealed class ContactTracker
         if (second) AddSide(kind, pair, true, ref begin).SetContacts(in now, true);
     }
 
-    /// <summary>A hook call for one side of the pair; its record still needs its contacts.</summary>
-    private Collision2D AddSide(ContactHooks kind, ContactPair pair, bool fromSecond, ref ContactSnapshot begin)
+    /// <summary>A hook call for one side of the pair, on <paramref name="record"/> (a fresh one when null); its record still needs its contacts.</summary>
+    private Collision2D AddSide(ContactHooks kind, ContactPair pair, bool fromSecond, ref ContactSnapshot begin, Collision2D? record = null)
     {
-        var record = NextRecord();
+        record ??= NextRecord();
         var (self, selfBody, other, otherBody) = fromSecond
             ? (pair.Second, pair.SecondBody, pair.First, pair.FirstBody)
             : (pair.First, pair.FirstBody, pair.Second, pair.SecondBody);
